@@ -1,0 +1,188 @@
+using System.Numerics;
+using CupQueue.Platform.Audio;
+using CupQueue.Platform.Diagnostics;
+using CupQueue.Platform.Input;
+using CupQueue.Platform.Physics;
+using CupQueue.Platform.Rendering;
+using CupQueue.Platform.Resources;
+using CupQueue.Platform.Routines;
+using CupQueue.Platform.Scene;
+using CupQueue.Platform.Services;
+using CupQueue.Platform.Storage;
+using CupQueue.Platform.Timing;
+using CupQueue.Platform.Tweens;
+using CupQueue.Platform.UI;
+
+namespace CupQueue.Platform.Hosting;
+
+/// <summary>Runs the frames of the game: one clock, one scene, routines, tweens, input and the interface.</summary>
+/// <remarks>
+/// The order of one frame is fixed, so timelines are reproducible:
+/// 1. pointer: the source reports the button and position; interface events go to the element under the pointer;
+/// 2. clock: game time advances by the step times the time scale (a stall is clamped), unscaled time by the step;
+/// 3. start hooks of components that have not had their first frame;
+/// 4. update hooks, in creation order;
+/// 5. routines: ended timed waits and one-frame waits, then "wait until" conditions, each tested once;
+/// 6. tweens advance and run their completion actions;
+/// 7. objects destroyed during the frame are removed, and a pending scene load happens.
+/// Drawing, in a window, comes after step 7.
+/// </remarks>
+public sealed class Engine
+{
+    private static Engine? s_Current;
+    private Camera? m_MainCamera;
+
+    /// <summary>Creates an engine and makes it the current one.</summary>
+    public Engine(EngineServices services)
+    {
+        Log = services.Log;
+        Store = services.Store;
+        Random = services.Random;
+        Vibration = services.Vibration;
+        Analytics = services.Analytics;
+        PointerSource = services.Pointer;
+        Clock = new GameClock();
+        Scene = new SceneGraph(Log);
+        Routines = new RoutineScheduler(Clock, () => Scene.Generation);
+        Tweens = new TweenEngine(Clock, Routines, Log);
+        Physics = new PhysicsWorld();
+        Pointer = new PointerState();
+        Ui = new UiEventSystem(Scene);
+        Audio = services.Audio ?? new SilentAudioBackend(Clock);
+        Trace = new TraceLog(services.TraceSink, () => Clock.Frame, () => Clock.TimeMs);
+        Resources = new ResourceLoader(services.AssetsRoot, Log);
+        Resources.Register<AudioClip>(new[] { ".wav" }, LoadClip, UnloadClip);
+        Scene.Loaded += _ =>
+        {
+            m_MainCamera = null;
+            Routines.DropStale(Scene.Generation);
+        };
+        s_Current = this;
+    }
+
+    /// <summary>The engine running now; components reach their services through it.</summary>
+    public static Engine Current => s_Current ?? throw new InvalidOperationException("no engine is running");
+
+    /// <summary>Whether an engine has been created.</summary>
+    public static bool HasCurrent => s_Current is not null;
+
+    /// <summary>The game clock.</summary>
+    public GameClock Clock { get; }
+
+    /// <summary>The live scene.</summary>
+    public SceneGraph Scene { get; }
+
+    /// <summary>Suspended routines.</summary>
+    public RoutineScheduler Routines { get; }
+
+    /// <summary>The tweening facility.</summary>
+    public TweenEngine Tweens { get; }
+
+    /// <summary>Ray casts.</summary>
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>The primary pointer this frame.</summary>
+    public PointerState Pointer { get; }
+
+    /// <summary>Pointer events of the interface.</summary>
+    public UiEventSystem Ui { get; }
+
+    /// <summary>The sound device.</summary>
+    public IAudioBackend Audio { get; }
+
+    /// <summary>The settings store.</summary>
+    public KeyValueStore Store { get; }
+
+    /// <summary>Assets by path and type.</summary>
+    public ResourceLoader Resources { get; }
+
+    /// <summary>Random numbers.</summary>
+    public IRandomSource Random { get; }
+
+    /// <summary>Device vibration.</summary>
+    public IVibration Vibration { get; }
+
+    /// <summary>The publisher's analytics interface.</summary>
+    public IAnalytics Analytics { get; }
+
+    /// <summary>The automation trace.</summary>
+    public TraceLog Trace { get; }
+
+    /// <summary>Log lines.</summary>
+    public ILog Log { get; }
+
+    /// <summary>Where the pointer comes from each frame, or null when the caller sets it.</summary>
+    public IPointerSource? PointerSource { get; set; }
+
+    /// <summary>Size of the screen in canvas pixels; the window letterboxes it.</summary>
+    public Vector2 ScreenSize { get; } = new(1080f, 1920f);
+
+    /// <summary>The scene's main camera, or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (m_MainCamera is null || m_MainCamera.IsDestroyed)
+            {
+                m_MainCamera = null;
+                var list = Scene.Components;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    if (list[i] is Camera { IsMain: true, IsDestroyed: false } c)
+                    {
+                        m_MainCamera = c;
+                        break;
+                    }
+                }
+            }
+            return m_MainCamera;
+        }
+    }
+
+    /// <summary>Runs one frame that advances the clock by <paramref name="stepMicros"/> microseconds.</summary>
+    public void RunFrame(long stepMicros)
+    {
+        s_Current = this;
+        PointerSource?.Poll(Pointer);
+        Ui.Dispatch(Pointer);
+        Clock.Advance(stepMicros);
+        if (Pointer.WentDown)
+        {
+            Trace.Begin("press").Field("x", Math.Round(Pointer.Position.X, 1)).Field("y", Math.Round(Pointer.Position.Y, 1)).End();
+        }
+        Scene.RunStarts();
+        Scene.RunUpdates();
+        Routines.Run();
+        Tweens.Update();
+        Scene.EndFrame();
+        Audio.Update();
+    }
+
+    /// <summary>Ray cast from the main camera through the pointer, against one layer; fails when the press went to the interface.</summary>
+    public bool RaycastFromPointer(string layer, out RaycastHit hit)
+    {
+        hit = default;
+        var cam = MainCamera;
+        if (cam is null || Pointer.OverInterface)
+        {
+            return false;
+        }
+        return Physics.Raycast(cam.ScreenPointToRay(Pointer.Position), layer, out hit);
+    }
+
+    private AudioClip LoadClip(string path)
+    {
+        float length = WavInfo.Read(path).LengthSeconds;
+        return new AudioClip(System.IO.Path.GetFileNameWithoutExtension(path), length, Audio.Load(path, length));
+    }
+
+    private void UnloadClip(AudioClip clip)
+    {
+        if (clip.Handle is not null)
+        {
+            Audio.Unload(clip.Handle);
+        }
+        clip.Handle = null;
+        clip.IsUnloaded = true;
+    }
+}

@@ -1,0 +1,38 @@
+using CupQueue.Platform.Audio;
+using CupQueue.Platform.Diagnostics;
+using CupQueue.Platform.Input;
+using CupQueue.Platform.Services;
+using CupQueue.Platform.Storage;
+
+namespace CupQueue.Platform.Hosting;
+
+/// <summary>What a host hands the engine: the machine's services and the device backends.</summary>
+public sealed class EngineServices
+{
+    /// <summary>Where log lines go.</summary>
+    public required ILog Log { get; init; }
+
+    /// <summary>The settings store.</summary>
+    public required KeyValueStore Store { get; init; }
+
+    /// <summary>Folder holding the game's assets.</summary>
+    public required string AssetsRoot { get; init; }
+
+    /// <summary>Random numbers for the game's choices.</summary>
+    public required IRandomSource Random { get; init; }
+
+    /// <summary>Device vibration.</summary>
+    public required IVibration Vibration { get; init; }
+
+    /// <summary>The publisher's analytics interface.</summary>
+    public required IAnalytics Analytics { get; init; }
+
+    /// <summary>The automation trace; null for none.</summary>
+    public ITraceSink? TraceSink { get; init; }
+
+    /// <summary>The sound device; null plays silently.</summary>
+    public IAudioBackend? Audio { get; init; }
+
+    /// <summary>The pointer device or script; null leaves the pointer to the caller.</summary>
+    public IPointerSource? Pointer { get; init; }
+}

@@ -1,0 +1,48 @@
+using CupQueue.Platform.Scene;
+
+namespace CupQueue.Platform.Rendering;
+
+/// <summary>Draws a mesh on its object with a list of materials, one per slot.</summary>
+public sealed class MeshRenderer : Component
+{
+    private Material?[] m_Materials = new Material?[1];
+
+    /// <summary>The mesh to draw.</summary>
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>Whether the renderer draws at all.</summary>
+    public bool Visible { get; set; } = true;
+
+    /// <summary>Whether the mesh casts a shadow on the ground.</summary>
+    public bool CastShadow { get; set; } = true;
+
+    /// <summary>A copy of the material list; assigning replaces the whole list.</summary>
+    public Material?[] Materials
+    {
+        get => (Material?[])m_Materials.Clone();
+        set => m_Materials = (Material?[])value.Clone();
+    }
+
+    /// <summary>The material in slot 0.</summary>
+    public Material? Material
+    {
+        get => m_Materials.Length > 0 ? m_Materials[0] : null;
+        set
+        {
+            if (m_Materials.Length == 0)
+            {
+                m_Materials = new Material?[1];
+            }
+            m_Materials[0] = value;
+        }
+    }
+
+    /// <summary>Number of material slots.</summary>
+    public int MaterialCount => m_Materials.Length;
+
+    /// <summary>The material of one slot without copying the list, or null past its end.</summary>
+    public Material? GetMaterial(int slot) => slot >= 0 && slot < m_Materials.Length ? m_Materials[slot] : null;
+
+    /// <inheritdoc />
+    protected internal override bool HasUpdate => false;
+}

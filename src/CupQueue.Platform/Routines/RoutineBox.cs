@@ -1,0 +1,40 @@
+using System.Runtime.CompilerServices;
+
+namespace CupQueue.Platform.Routines;
+
+/// <summary>Holds a suspended routine's state machine with a cached resume delegate, so waiting allocates nothing.</summary>
+internal abstract class RoutineBox
+{
+    protected RoutineBox() => Resume = Run;
+
+    /// <summary>The continuation handed to awaiters; created once per box.</summary>
+    public Action Resume { get; }
+
+    protected bool Done { get; set; }
+
+    public void MarkDone() => Done = true;
+
+    protected abstract void Run();
+}
+
+/// <summary>A pooled box for one kind of routine.</summary>
+internal sealed class RoutineBox<TStateMachine> : RoutineBox where TStateMachine : IAsyncStateMachine
+{
+    private static readonly Stack<RoutineBox<TStateMachine>> s_Pool = new();
+
+    public TStateMachine StateMachine = default!;
+
+    public static RoutineBox<TStateMachine> Rent() => s_Pool.Count > 0 ? s_Pool.Pop() : new RoutineBox<TStateMachine>();
+
+    protected override void Run()
+    {
+        StateMachine.MoveNext();
+        if (Done)
+        {
+            // Only recycle once the machine has returned: it was running inside this box until now.
+            Done = false;
+            StateMachine = default!;
+            s_Pool.Push(this);
+        }
+    }
+}

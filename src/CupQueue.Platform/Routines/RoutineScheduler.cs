@@ -1,0 +1,155 @@
+using CupQueue.Platform.Hosting;
+using CupQueue.Platform.Timing;
+
+namespace CupQueue.Platform.Routines;
+
+/// <summary>Resumes suspended routines once per frame: first timed waits that have ended and one-frame waits, then "wait until" conditions.</summary>
+/// <remarks>
+/// A wait of n ms resumes on the first frame whose clock is at or past its start + n ms; waits ending in the same frame resume
+/// in the order they end, ties in the order they began. When a scene loads, waits begun in the old scene are dropped (their
+/// routines end) unless they asked to survive the reload.
+/// </remarks>
+public sealed class RoutineScheduler
+{
+    private readonly GameClock m_Clock;
+    private readonly Func<int> m_Generation;
+    private readonly List<TimedWait> m_Timed = new();
+    private readonly List<TimedWait> m_Due = new();
+    private readonly List<Pending> m_NextFrame = new();
+    private readonly List<Pending> m_NextFrameRun = new();
+    private readonly List<Condition> m_Conditions = new();
+    private readonly List<Action> m_Ready = new();
+    private long m_Sequence;
+
+    internal RoutineScheduler(GameClock clock, Func<int> generation)
+    {
+        m_Clock = clock;
+        m_Generation = generation;
+    }
+
+    /// <summary>Number of routines suspended on any kind of wait.</summary>
+    public int PendingCount => m_Timed.Count + m_NextFrame.Count + m_Conditions.Count;
+
+    internal static void ReportFailure(Exception exception) => Engine.Current.Log.Error("a routine failed and has ended", exception);
+
+    internal void AddTimed(double ms, bool unscaled, bool survivesReload, Action continuation)
+    {
+        long now = unscaled ? m_Clock.UnscaledTimeMicros : m_Clock.TimeMicros;
+        m_Timed.Add(new TimedWait(now + GameClock.MsToMicros(ms), unscaled, continuation, m_Generation(), survivesReload, m_Sequence++));
+    }
+
+    internal void AddNextFrame(Action continuation) => m_NextFrame.Add(new Pending(continuation, m_Generation()));
+
+    internal void AddCondition(Func<bool> condition, Action continuation) => m_Conditions.Add(new Condition(condition, continuation, m_Generation()));
+
+    /// <summary>Resumes a continuation now if it belongs to the current scene; used by tween awaiters.</summary>
+    internal void ResumeNow(Action continuation, int generation)
+    {
+        if (generation == m_Generation())
+        {
+            continuation();
+        }
+    }
+
+    /// <summary>Frame step 5.</summary>
+    internal void Run()
+    {
+        long now = m_Clock.TimeMicros;
+        long unscaledNow = m_Clock.UnscaledTimeMicros;
+        m_Due.Clear();
+        int keep = 0;
+        for (int i = 0; i < m_Timed.Count; i++)
+        {
+            var w = m_Timed[i];
+            if (w.Due <= (w.Unscaled ? unscaledNow : now))
+            {
+                m_Due.Add(w);
+            }
+            else
+            {
+                m_Timed[keep++] = w;
+            }
+        }
+        m_Timed.RemoveRange(keep, m_Timed.Count - keep);
+        if (m_Due.Count > 1)
+        {
+            m_Due.Sort(TimedWait.Comparer);
+        }
+        for (int i = 0; i < m_Due.Count; i++)
+        {
+            m_Due[i].Continuation();
+        }
+        m_Due.Clear();
+
+        m_NextFrameRun.AddRange(m_NextFrame);
+        m_NextFrame.Clear();
+        for (int i = 0; i < m_NextFrameRun.Count; i++)
+        {
+            m_NextFrameRun[i].Continuation();
+        }
+        m_NextFrameRun.Clear();
+
+        // Conditions are tested once each; those that hold resume after the walk so the list is not changed under it.
+        keep = 0;
+        int count = m_Conditions.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = m_Conditions[i];
+            bool holds;
+            try
+            {
+                holds = c.Test();
+            }
+            catch (Exception e)
+            {
+                ReportFailure(e);
+                continue;
+            }
+            if (holds)
+            {
+                m_Ready.Add(c.Continuation);
+            }
+            else
+            {
+                m_Conditions[keep++] = c;
+            }
+        }
+        // Conditions added while testing (none can be, tests are plain functions) stay after the kept ones.
+        for (int i = count; i < m_Conditions.Count; i++)
+        {
+            m_Conditions[keep++] = m_Conditions[i];
+        }
+        m_Conditions.RemoveRange(keep, m_Conditions.Count - keep);
+        for (int i = 0; i < m_Ready.Count; i++)
+        {
+            m_Ready[i]();
+        }
+        m_Ready.Clear();
+    }
+
+    /// <summary>Drops the waits of routines that belong to an unloaded scene.</summary>
+    internal void DropStale(int generation)
+    {
+        m_Timed.RemoveAll(w => w.Generation != generation && !w.SurvivesReload);
+        m_NextFrame.RemoveAll(w => w.Generation != generation);
+        m_Conditions.RemoveAll(w => w.Generation != generation);
+    }
+
+    private readonly record struct Pending(Action Continuation, int Generation);
+
+    private readonly record struct Condition(Func<bool> Test, Action Continuation, int Generation);
+
+    private readonly record struct TimedWait(long Due, bool Unscaled, Action Continuation, int Generation, bool SurvivesReload, long Sequence)
+    {
+        public static readonly IComparer<TimedWait> Comparer = new ByDue();
+
+        private sealed class ByDue : IComparer<TimedWait>
+        {
+            public int Compare(TimedWait a, TimedWait b)
+            {
+                int c = a.Due.CompareTo(b.Due);
+                return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+            }
+        }
+    }
+}

@@ -1,0 +1,429 @@
+using System.Numerics;
+using CupQueue.Platform.Mathematics;
+
+namespace CupQueue.Platform.Scene;
+
+/// <summary>An object of the scene: a transform in a hierarchy, an active flag and a list of components.</summary>
+/// <remarks>
+/// Space is y-up and left-handed: x right, z away from the viewer, Euler angles in degrees.
+/// Every operation on a destroyed object does nothing, so a routine that outlives its scene cannot touch the next one.
+/// </remarks>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> m_Children = new();
+    private readonly List<Component> m_Components = new();
+    private SceneObject? m_Parent;
+    private Vector3 m_LocalPosition;
+    private Quaternion m_LocalRotation = Quaternion.Identity;
+    private Vector3 m_LocalScale = Vector3.One;
+    private Matrix4x4 m_World = Matrix4x4.Identity;
+    private bool m_WorldDirty = true;
+    private bool m_ActiveSelf = true;
+    private bool m_ActiveInHierarchy;
+
+    internal SceneObject(SceneGraph scene, string name)
+    {
+        Scene = scene;
+        Name = name;
+        m_ActiveInHierarchy = true;
+    }
+
+    /// <summary>The scene that owns this object.</summary>
+    public SceneGraph Scene { get; }
+
+    /// <summary>The object's name, used to find it and in logs.</summary>
+    public string Name { get; set; }
+
+    /// <summary>The physics layer name ray casts filter on.</summary>
+    public string Layer { get; set; } = "Default";
+
+    /// <summary>True once the object has been destroyed.</summary>
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>True while the object is marked to survive scene loads.</summary>
+    public bool KeepAcrossLoads { get; internal set; }
+
+    /// <summary>Position in world space.</summary>
+    public Vector3 Position
+    {
+        get => LocalToWorld.Translation;
+        set
+        {
+            if (IsDestroyed)
+            {
+                return;
+            }
+            LocalPosition = m_Parent is null ? value : Vector3.Transform(value, Inverse(m_Parent.LocalToWorld));
+        }
+    }
+
+    /// <summary>Position relative to the parent.</summary>
+    public Vector3 LocalPosition
+    {
+        get => m_LocalPosition;
+        set
+        {
+            if (IsDestroyed)
+            {
+                return;
+            }
+            m_LocalPosition = value;
+            MarkDirty();
+        }
+    }
+
+    /// <summary>Rotation relative to the parent.</summary>
+    public Quaternion LocalRotation
+    {
+        get => m_LocalRotation;
+        set
+        {
+            if (IsDestroyed)
+            {
+                return;
+            }
+            m_LocalRotation = Quaternion.Normalize(value);
+            MarkDirty();
+        }
+    }
+
+    /// <summary>Rotation in world space.</summary>
+    public Quaternion Rotation
+    {
+        get => m_Parent is null ? m_LocalRotation : Quaternion.Normalize(Quaternion.Concatenate(m_LocalRotation, m_Parent.Rotation));
+        set
+        {
+            if (IsDestroyed)
+            {
+                return;
+            }
+            LocalRotation = m_Parent is null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(m_Parent.Rotation));
+        }
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees.</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => EulerMath.ToEuler(m_LocalRotation);
+        set => LocalRotation = EulerMath.ToQuaternion(value);
+    }
+
+    /// <summary>World rotation as Euler angles in degrees.</summary>
+    public Vector3 EulerAngles
+    {
+        get => EulerMath.ToEuler(Rotation);
+        set => Rotation = EulerMath.ToQuaternion(value);
+    }
+
+    /// <summary>Scale relative to the parent.</summary>
+    public Vector3 LocalScale
+    {
+        get => m_LocalScale;
+        set
+        {
+            if (IsDestroyed)
+            {
+                return;
+            }
+            m_LocalScale = value;
+            MarkDirty();
+        }
+    }
+
+    /// <summary>The local-to-world matrix (row vectors: scale, then rotation, then translation, then the parent's).</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if (m_WorldDirty)
+            {
+                var local = Matrix4x4.CreateScale(m_LocalScale) * Matrix4x4.CreateFromQuaternion(m_LocalRotation) * Matrix4x4.CreateTranslation(m_LocalPosition);
+                m_World = m_Parent is null ? local : local * m_Parent.LocalToWorld;
+                m_WorldDirty = false;
+            }
+            return m_World;
+        }
+    }
+
+    /// <summary>The parent, or null for a root object.</summary>
+    public SceneObject? Parent => m_Parent;
+
+    /// <summary>Number of direct children.</summary>
+    public int ChildCount => m_Children.Count;
+
+    /// <summary>The direct child at <paramref name="index"/>, in sibling order.</summary>
+    public SceneObject GetChild(int index) => m_Children[index];
+
+    /// <summary>Index of this object among its parent's children (or the scene's roots).</summary>
+    public int SiblingIndex => m_Parent is null ? Scene.RootIndexOf(this) : m_Parent.m_Children.IndexOf(this);
+
+    /// <summary>The components on this object, in the order they were added.</summary>
+    public IReadOnlyList<Component> Components => m_Components;
+
+    /// <summary>Whether the object itself is switched on.</summary>
+    public bool ActiveSelf => m_ActiveSelf;
+
+    /// <summary>Whether the object and all its ancestors are switched on.</summary>
+    public bool ActiveInHierarchy => m_ActiveInHierarchy && !IsDestroyed;
+
+    /// <summary>Moves the object under <paramref name="parent"/> (null for the root), keeping its world placement unless told otherwise.</summary>
+    public void SetParent(SceneObject? parent, bool keepWorldPosition = true)
+    {
+        if (IsDestroyed || parent == m_Parent)
+        {
+            return;
+        }
+        if (parent is not null && (parent.IsDestroyed || parent.IsWithin(this)))
+        {
+            throw new InvalidOperationException($"cannot put '{Name}' under '{parent.Name}'");
+        }
+        var world = LocalToWorld;
+        if (m_Parent is null)
+        {
+            Scene.RemoveRoot(this);
+        }
+        else
+        {
+            m_Parent.m_Children.Remove(this);
+        }
+        m_Parent = parent;
+        if (parent is null)
+        {
+            Scene.AddRoot(this);
+        }
+        else
+        {
+            parent.m_Children.Add(this);
+        }
+        if (keepWorldPosition)
+        {
+            var local = parent is null ? world : world * Inverse(parent.LocalToWorld);
+            if (Matrix4x4.Decompose(local, out var s, out var r, out var t))
+            {
+                m_LocalScale = s;
+                m_LocalRotation = Quaternion.Normalize(r);
+            }
+            m_LocalPosition = local.Translation;
+        }
+        MarkDirty();
+        RefreshActive(parent is null || parent.ActiveInHierarchy);
+    }
+
+    /// <summary>True when this object is <paramref name="ancestor"/> or lies anywhere below it.</summary>
+    public bool IsWithin(SceneObject ancestor)
+    {
+        for (var o = this; o is not null; o = o.m_Parent)
+        {
+            if (o == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Switches the object on or off; components below it get their enabled and disabled hooks.</summary>
+    public void SetActive(bool active)
+    {
+        if (IsDestroyed || m_ActiveSelf == active)
+        {
+            return;
+        }
+        m_ActiveSelf = active;
+        RefreshActive(m_Parent is null || m_Parent.ActiveInHierarchy);
+    }
+
+    /// <summary>Adds a component of type <typeparamref name="T"/>; its created hook runs now or, while a level is being built, once the build ends.</summary>
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AttachComponent(c);
+        return c;
+    }
+
+    /// <summary>Adds an already constructed component.</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        AttachComponent(component);
+        return component;
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in m_Components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or its descendants, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return null;
+        }
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+        foreach (var child in m_Children)
+        {
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type <typeparamref name="T"/> on this object and its descendants, depth first.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return;
+        }
+        foreach (var c in m_Components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                results.Add(t);
+            }
+        }
+        foreach (var child in m_Children)
+        {
+            child.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or its nearest ancestor that has one.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o is not null; o = o.m_Parent)
+        {
+            var c = o.GetComponent<T>();
+            if (c is not null)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first descendant with the given name, depth first, or null.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var child in m_Children)
+        {
+            if (child.Name == name)
+            {
+                return child;
+            }
+            var deeper = child.Find(name);
+            if (deeper is not null)
+            {
+                return deeper;
+            }
+        }
+        return null;
+    }
+
+    /// <inheritdoc />
+    public override string ToString() => Name;
+
+    internal void AttachComponent(Component component)
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+        component.Attach(this);
+        m_Components.Add(component);
+        Scene.OnComponentAdded(component);
+    }
+
+    internal void RemoveComponent(Component component) => m_Components.Remove(component);
+
+    internal void AddChildRaw(SceneObject child) => m_Children.Add(child);
+
+    internal void SetParentRaw(SceneObject? parent)
+    {
+        m_Parent = parent;
+        m_ActiveInHierarchy = m_ActiveSelf && (parent is null || parent.ActiveInHierarchy);
+        MarkDirty();
+    }
+
+    internal void MarkDestroyed(List<SceneObject> order)
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+        order.Add(this);
+        foreach (var child in m_Children)
+        {
+            child.MarkDestroyed(order);
+        }
+    }
+
+    internal void FinishDestroy()
+    {
+        IsDestroyed = true;
+        m_ActiveInHierarchy = false;
+    }
+
+    internal void DetachFromParent()
+    {
+        if (m_Parent is null)
+        {
+            Scene.RemoveRoot(this);
+        }
+        else
+        {
+            m_Parent.m_Children.Remove(this);
+        }
+    }
+
+    private void RefreshActive(bool parentActive)
+    {
+        bool now = m_ActiveSelf && parentActive;
+        if (now == m_ActiveInHierarchy)
+        {
+            return;
+        }
+        m_ActiveInHierarchy = now;
+        // Components first, then children, so an enabled hook can rely on its own object being set up.
+        for (int i = 0; i < m_Components.Count; i++)
+        {
+            m_Components[i].OnHierarchyActiveChanged();
+        }
+        for (int i = 0; i < m_Children.Count; i++)
+        {
+            m_Children[i].RefreshActive(now);
+        }
+    }
+
+    private void MarkDirty()
+    {
+        if (m_WorldDirty)
+        {
+            // Children are dirty whenever their parent is, so there is nothing more to do.
+            return;
+        }
+        m_WorldDirty = true;
+        for (int i = 0; i < m_Children.Count; i++)
+        {
+            m_Children[i].MarkDirty();
+        }
+    }
+
+    private static Matrix4x4 Inverse(Matrix4x4 m) => Matrix4x4.Invert(m, out var inv) ? inv : Matrix4x4.Identity;
+}

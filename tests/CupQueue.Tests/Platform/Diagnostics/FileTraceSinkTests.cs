@@ -1,0 +1,42 @@
+using CupQueue.Platform.Diagnostics;
+using Xunit;
+
+namespace CupQueue.Tests.Platform.Diagnostics;
+
+public sealed class FileTraceSinkTests
+{
+    [Fact]
+    public void AppendsLinesAndFlushesEveryNLinesAndOnDispose()
+    {
+        using var scratch = new ScratchDirectory();
+        string path = scratch.File("traces/run.jsonl");
+
+        using (var sink = new FileTraceSink(path, flushEveryLines: 2))
+        {
+            var trace = new TraceLog(sink, () => 1, () => 0.0);
+            trace.Begin("a").End();
+            Assert.Equal("", ReadShared(path));
+            trace.Begin("b").End();
+            Assert.Equal(2, ReadShared(path).Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+            trace.Begin("c").End();
+        }
+        using (var sink = new FileTraceSink(path))
+        {
+            sink.WriteLine("""{"event":"d"}""");
+        }
+
+        string[] lines = File.ReadAllLines(path);
+        Assert.Equal(4, lines.Length);
+        Assert.Equal("""{"frame":1,"t":0.0,"event":"c"}""", lines[2]);
+        Assert.Equal("""{"event":"d"}""", lines[3]);
+        Assert.DoesNotContain('\r', File.ReadAllText(path));
+        Assert.NotEqual(0xEF, File.ReadAllBytes(path)[0]);
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+}
