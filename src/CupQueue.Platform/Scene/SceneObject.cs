@@ -40,6 +40,9 @@ public sealed class SceneObject
     /// <summary>True once the object has been destroyed.</summary>
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>True from the start of the object's removal, while its disabled and destroyed hooks run.</summary>
+    public bool IsDestroying { get; private set; }
+
     /// <summary>True while the object is marked to survive scene loads.</summary>
     public bool KeepAcrossLoads { get; internal set; }
 
@@ -367,6 +370,7 @@ public sealed class SceneObject
         {
             return;
         }
+        IsDestroying = true;
         order.Add(this);
         foreach (var child in m_Children)
         {

@@ -1,0 +1,198 @@
+using System.Numerics;
+using CupQueue.Game.Services;
+using CupQueue.Platform.Animation;
+using CupQueue.Platform.Rendering;
+using CupQueue.Platform.Routines;
+using CupQueue.Platform.Scene;
+using CupQueue.Platform.Tweens;
+
+namespace CupQueue.Game.Board;
+
+/// <summary>A coffee cup on a tray: its colour and materials, and its lift, return, flight, lid and reveal.</summary>
+/// <remarks>
+/// A resting cup is a child of its place's object, and <c>slot.coffee</c> names it. A flight re-parents it at once, so the
+/// board's bookkeeping is final when <see cref="MoveToTray"/> returns; only the motion takes time.
+/// </remarks>
+public sealed class Coffee : Component
+{
+    /// <summary>The cup's colour.</summary>
+    public CoffeeColor coffeeColor;
+
+    /// <summary>The colour-to-material table.</summary>
+    public MaterialData? m_MaterialData;
+
+    /// <summary>Renderer 0 is the cup's body (slots 0 and 1 neutral, slot 2 the colour); renderer 1 takes the colour alone.</summary>
+    public MeshRenderer?[] m_Renderer = Array.Empty<MeshRenderer?>();
+
+    /// <summary>Plays the cup's clips "Select", "Return", "Nhun", "DongNap" and "Enable".</summary>
+    public ClipPlayer? m_Anim;
+
+    /// <summary>The outline shown while the cup is selected.</summary>
+    public Outline? m_Outline;
+
+    /// <summary>The cup's model; a flight brings its local position back to zero.</summary>
+    public SceneObject? m_Coffee;
+
+    /// <summary>The marker shown on a hidden cup.</summary>
+    public SceneObject? stateObj;
+
+    /// <summary>The place the cup rests in.</summary>
+    public TraySlot? slot;
+
+    /// <summary>True for the 600 ms of a flight.</summary>
+    public bool isMoving;
+
+    /// <summary>True while the cup is hidden in a hide level.</summary>
+    public bool isHide;
+
+    /// <inheritdoc />
+    protected override bool HasUpdate => false;
+
+    /// <summary>Sets the colour and paints both renderers with it (an authoring step).</summary>
+    public void ChangeCoffeeColor(CoffeeColor color)
+    {
+        var data = m_MaterialData;
+        var colour = data?.GetMaterialCoffeeColor(color);
+        if (m_Renderer.Length > 0 && m_Renderer[0] is { } body)
+        {
+            var list = body.Materials;
+            if (list.Length < 3)
+            {
+                Array.Resize(ref list, 3);
+            }
+            list[0] = data?.baseMaterial;
+            list[1] = data?.baseMaterial;
+            list[2] = colour;
+            body.Materials = list;
+        }
+        if (m_Renderer.Length > 1 && m_Renderer[1] is { } part)
+        {
+            part.Material = colour;
+        }
+        coffeeColor = color;
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        slot = Object.GetComponentInParent<TraySlot>();
+        if (m_Renderer.Length > 1 && m_Renderer[1] is { } part)
+        {
+            part.Material = m_MaterialData?.GetMaterialCoffeeColor(coffeeColor);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        if (GameManager.instance is { isHideLevel: true })
+        {
+            Object.EulerAngles = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Lifts the cup <paramref name="offset"/> × 100 ms from now, if the selection is still on then.</summary>
+    public async Routine Select(int offset, bool isDone)
+    {
+        await Wait.Ms(offset * 100);
+        if (IsDestroyed || GameManager.instance is not { isSelected: true })
+        {
+            return;
+        }
+        AudioManager.instance?.PlaySfx(AudioManager.instance.flySfx, 1f);
+        if (!isDone && m_Outline is not null)
+        {
+            m_Outline.Enabled = true;
+        }
+        m_Anim?.Play("Select");
+    }
+
+    /// <summary>Drops the cup back into its place.</summary>
+    public void UnSelect()
+    {
+        if (m_Outline is not null)
+        {
+            m_Outline.Enabled = false;
+        }
+        m_Anim?.Play("Return");
+    }
+
+    /// <summary>Sends the cup to <paramref name="target"/>: it lands 0.32 s later and reports to the target tray 600 ms later.</summary>
+    public async Routine MoveToTray(TraySlot target)
+    {
+        AudioManager.instance?.PlaySfx(AudioManager.instance.moveSfx, 1f);
+        isMoving = true;
+        var targetTray = target.tray;
+        if (targetTray is not null)
+        {
+            targetTray.isFull = true;
+        }
+        Object.SetParent(target.Object);
+        target.coffee = this;
+        if (slot is not null && slot != target && slot.coffee == this)
+        {
+            slot.coffee = null;
+        }
+        if (m_Outline is not null)
+        {
+            m_Outline.Enabled = false;
+        }
+        var anim = m_Anim;
+        Engine.Tweens.Jump(Object, target.Object.Position, 5f, 1, 0.32f).SetEase(Ease.Linear).OnComplete(() => anim?.Play("Nhun"));
+        if (m_Coffee is not null)
+        {
+            Engine.Tweens.MoveLocal(m_Coffee, Vector3.Zero, 0.3f).SetEase(Ease.Linear);
+        }
+        await Wait.Ms(600);
+        if (IsDestroyed)
+        {
+            return;
+        }
+        isMoving = false;
+        if (targetTray is not null && !targetTray.IsDestroyed)
+        {
+            targetTray.isFull = false;
+            targetTray.Check();
+        }
+    }
+
+    /// <summary>Closes the cup's lid.</summary>
+    public void DongNap() => m_Anim?.Play("DongNap");
+
+    /// <summary>Hides the cup's colour behind the mystery look and shows its marker.</summary>
+    public void HideCoffee()
+    {
+        isHide = true;
+        SetBand(m_MaterialData?.specialMaterial);
+        stateObj?.SetActive(true);
+    }
+
+    /// <summary>Reveals a hidden cup: it counts as visible at once and shows its colour 250 ms later.</summary>
+    public async Routine ActiveCoffee()
+    {
+        isHide = false;
+        m_Anim?.Play("Enable");
+        await Wait.Ms(250);
+        if (IsDestroyed)
+        {
+            return;
+        }
+        stateObj?.SetActive(false);
+        Object.LocalScale = Vector3.One;
+        SetBand(m_MaterialData?.GetMaterialCoffeeColor(coffeeColor));
+    }
+
+    private void SetBand(Material? material)
+    {
+        if (m_Renderer.Length > 0 && m_Renderer[0] is { } body)
+        {
+            var list = body.Materials;
+            if (list.Length < 3)
+            {
+                Array.Resize(ref list, 3);
+            }
+            list[2] = material;
+            body.Materials = list;
+        }
+    }
+}

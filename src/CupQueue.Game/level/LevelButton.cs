@@ -1,0 +1,34 @@
+using CupQueue.Platform.Scene;
+using CupQueue.Platform.UI;
+
+namespace CupQueue.Game.Level;
+
+/// <summary>One entry of the level list: a button that stores its level index and reloads the scene.</summary>
+public sealed class LevelButton : Component
+{
+    /// <summary>The entry's label.</summary>
+    public UiLabel? m_LevelText;
+
+    /// <summary>The zero-based level index the entry selects.</summary>
+    public int m_IdLevel;
+
+    /// <inheritdoc />
+    protected override bool HasUpdate => false;
+
+    /// <summary>Makes the entry select level index <paramref name="id"/>.</summary>
+    public void Setup(int id)
+    {
+        m_IdLevel = id;
+        if (m_LevelText is not null)
+        {
+            m_LevelText.Text = (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Stores the entry's index and reloads the scene; running tweens are left alone.</summary>
+    public void OnClickLevelButton()
+    {
+        Engine.Store.SetInt(LevelManager.IdLevelKey, m_IdLevel);
+        Engine.Scene.LoadScene(0);
+    }
+}

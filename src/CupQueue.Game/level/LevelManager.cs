@@ -1,0 +1,222 @@
+using System.Globalization;
+using CupQueue.Game.Board;
+using CupQueue.Game.Level.Data;
+using CupQueue.Platform.Resources;
+using CupQueue.Platform.Routines;
+using CupQueue.Platform.Scene;
+using CupQueue.Platform.Tweens;
+using CupQueue.Platform.UI;
+
+namespace CupQueue.Game.Level;
+
+/// <summary>Turns the stored level index into a board, closes the attempt with the win or lose panel and serves the interface's buttons.</summary>
+/// <remarks>Every way forward reloads the one game scene, so each attempt starts from fresh objects; only stored settings outlive it.</remarks>
+public sealed class LevelManager : Component
+{
+    /// <summary>The stored key of the level index.</summary>
+    public const string IdLevelKey = "IDLEVEL";
+
+    /// <summary>The resource path of a level asset.</summary>
+    public const string LEVEL_FORMAT = LevelAssets.LEVEL_FORMAT;
+
+    /// <summary>The win panel.</summary>
+    public SceneObject? m_WinPanel;
+
+    /// <summary>The lose panel.</summary>
+    public SceneObject? m_LosePanel;
+
+    /// <summary>The settings panel.</summary>
+    public SceneObject? m_SettingPanel;
+
+    /// <summary>The menu panel with the level list.</summary>
+    public SceneObject? m_DebugMenuPanel;
+
+    /// <summary>The level number label.</summary>
+    public UiLabel? m_LevelText;
+
+    /// <summary>The template of a level list entry.</summary>
+    public Prefab? m_LevelButton;
+
+    /// <summary>Where the level list entries go.</summary>
+    public SceneObject? m_ContentButton;
+
+    /// <summary>The shield image faded out at the start and in before a reload.</summary>
+    public UiImage? m_Shield;
+
+    /// <summary>Shows why a level could not be loaded.</summary>
+    public UiLabel? m_ErrorText;
+
+    /// <summary>The zero-based level index of this attempt.</summary>
+    public int m_IdLevel;
+
+    /// <summary>How many start events this scene has sent.</summary>
+    public int m_Count;
+
+    /// <summary>The colour and material tables, for the level's cups and customers.</summary>
+    public MaterialData? m_MaterialData;
+
+    /// <summary>The asset number loaded for this attempt.</summary>
+    public int AssetNumber { get; private set; }
+
+    /// <summary>How the attempt has ended so far.</summary>
+    public LevelOutcome Outcome { get; private set; }
+
+    /// <summary>The instantiated level, or null when it could not be loaded.</summary>
+    public SceneObject? LevelRoot { get; private set; }
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        GameAnalytics.Initialize();
+        if (m_Shield is not null)
+        {
+            var shield = m_Shield;
+            Engine.Tweens.Fade(shield, 0f, 0.3f).SetEase(Ease.Linear).OnComplete(() => shield.Object.SetActive(false));
+        }
+        m_IdLevel = Engine.Store.GetInt(IdLevelKey, 0);
+        AssetNumber = LevelAssets.AssetNumber(m_IdLevel);
+        LoadLevel();
+        if (m_LevelText is not null)
+        {
+            m_LevelText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", m_IdLevel + 1);
+        }
+    }
+
+    private void LoadLevel()
+    {
+        var materials = m_MaterialData;
+        if (materials is null)
+        {
+            Broken("the colour table is missing");
+            return;
+        }
+        LevelFile? level;
+        try
+        {
+            level = Engine.Resources.Load<LevelFile>(LevelAssets.PathOf(AssetNumber));
+            if (level is null && AssetNumber != 1)
+            {
+                // A stored index can point past the levels this copy of the game has: play the first level rather than nothing.
+                Engine.Log.Warn($"there is no level asset {AssetNumber} for stored index {m_IdLevel}; playing level asset 1");
+                AssetNumber = 1;
+                level = Engine.Resources.Load<LevelFile>(LevelAssets.PathOf(1));
+            }
+        }
+        catch (AssetFormatException e)
+        {
+            Broken(e.Message);
+            return;
+        }
+        if (level is null)
+        {
+            Broken("no level files were found");
+            return;
+        }
+        LevelRoot = LevelLoader.Instantiate(Engine.Scene, level, materials);
+        Engine.Trace.Begin("scene").Field("level", m_IdLevel + 1).Field("asset", AssetNumber).End();
+    }
+
+    private void Broken(string message)
+    {
+        Outcome = LevelOutcome.Broken;
+        Engine.Log.Error($"cannot load level {m_IdLevel + 1}: {message}");
+        if (m_ErrorText is not null)
+        {
+            m_ErrorText.Text = $"This level could not be loaded.\n{message}";
+            m_ErrorText.Object.SetActive(true);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        if (m_LevelButton is null || m_ContentButton is null)
+        {
+            return;
+        }
+        for (int id = 0; id < 40; id++)
+        {
+            var entry = Engine.Scene.Instantiate(m_LevelButton, m_ContentButton);
+            entry.GetComponent<LevelButton>()?.Setup(id);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        if (Engine.Pointer.WentDown && m_Count == 0)
+        {
+            GameAnalytics.MissionStarted(m_IdLevel + 1);
+            m_Count++;
+        }
+    }
+
+    /// <summary>Starts the win sequence: the complete event and the win panel 1.5 s later.</summary>
+    public void Win()
+    {
+        Outcome = LevelOutcome.Won;
+        EndSequence(1500, true);
+    }
+
+    /// <summary>Starts the lose sequence: the failed event and the lose panel 0.5 s later.</summary>
+    public void Lose()
+    {
+        Outcome = LevelOutcome.Lost;
+        EndSequence(500, false);
+    }
+
+    private async Routine EndSequence(double ms, bool won)
+    {
+        // The event is sent even if the player reloads meanwhile; only the panel belongs to this scene.
+        await Wait.Ms(ms, survivesReload: true);
+        if (won)
+        {
+            GameAnalytics.MissionComplete();
+        }
+        else
+        {
+            GameAnalytics.MissionFailed();
+        }
+        if (!IsDestroyed)
+        {
+            (won ? m_WinPanel : m_LosePanel)?.SetActive(true);
+        }
+    }
+
+    /// <summary>Opens the settings panel.</summary>
+    public void Setting() => m_SettingPanel?.SetActive(true);
+
+    /// <summary>Stores the next level index and reloads.</summary>
+    public void OnClickNextButton()
+    {
+        Engine.Tweens.KillAll();
+        Engine.Store.SetInt(IdLevelKey, m_IdLevel + 1);
+        Engine.Scene.LoadScene(0);
+    }
+
+    /// <summary>Plays the level again.</summary>
+    public void OnClickRetryButton()
+    {
+        Engine.Tweens.KillAll();
+        Engine.Scene.LoadScene(0);
+    }
+
+    /// <summary>Fades the shield in, then plays the level again.</summary>
+    public void OnClickReloadButton()
+    {
+        Engine.Tweens.KillAll();
+        if (m_Shield is null)
+        {
+            Engine.Scene.LoadScene(0);
+            return;
+        }
+        m_Shield.Object.SetActive(true);
+        Engine.Tweens.Fade(m_Shield, 1f, 0.3f).SetEase(Ease.Linear).OnComplete(() => Engine.Scene.LoadScene(0));
+    }
+
+    /// <summary>Opens the menu with the level list.</summary>
+    public void OnClickMenuButton() => m_DebugMenuPanel?.SetActive(true);
+
+    /// <summary>Closes the menu.</summary>
+    public void OnClickCloseMenuButton() => m_DebugMenuPanel?.SetActive(false);
+}

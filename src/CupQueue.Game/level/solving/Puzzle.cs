@@ -1,0 +1,186 @@
+using System.Collections.ObjectModel;
+using System.Text;
+
+namespace CupQueue.Game.Level.Solving;
+
+/// <summary>Immutable description of a level: trays, hide flag, table size and customer rows.</summary>
+public sealed class Puzzle
+{
+    /// <summary>Places in every tray, numbered from the closed end (0) to the open end.</summary>
+    public const int PlacesPerTray = 4;
+
+    /// <summary>Most trays a board may hold; bounded by the packed state key.</summary>
+    public const int MaxTrays = 12;
+
+    /// <summary>Highest colour number; colours run 1..MaxColour and 0 means none.</summary>
+    public const int MaxColour = 9;
+
+    /// <summary>Most customer rows.</summary>
+    public const int MaxRows = 4;
+
+    /// <summary>Most table places.</summary>
+    public const int MaxTablePlaces = 5;
+
+    /// <summary>Most groups in one row; bounded by the packed row progress.</summary>
+    public const int MaxGroupsPerRow = 15;
+
+    private readonly int[][] m_Trays;
+    private readonly int[][] m_Rows;
+    private readonly ReadOnlyCollection<int>[] m_TrayViews;
+    private readonly ReadOnlyCollection<int>[] m_RowViews;
+    private readonly int[] m_GroupsByColour = new int[MaxColour + 1];
+
+    /// <summary>Copies the given trays (colours from place 0 upward) and rows (group colours, front first).</summary>
+    public Puzzle(IReadOnlyList<IReadOnlyList<int>> trays, bool hide, int tablePlaces, IReadOnlyList<IReadOnlyList<int>> rows)
+    {
+        ArgumentNullException.ThrowIfNull(trays);
+        ArgumentNullException.ThrowIfNull(rows);
+        m_Trays = Copy(trays);
+        m_Rows = Copy(rows);
+        m_TrayViews = Views(m_Trays);
+        m_RowViews = Views(m_Rows);
+        Hide = hide;
+        TablePlaces = tablePlaces;
+        int total = 0;
+        foreach (int[] row in m_Rows)
+        {
+            total += row.Length;
+        }
+        TotalGroups = total;
+        IsBalanced = CountBalance();
+    }
+
+    /// <summary>Whether every cup except each tray's outer cup starts hidden.</summary>
+    public bool Hide { get; }
+
+    /// <summary>Number of places on the serving table.</summary>
+    public int TablePlaces { get; }
+
+    /// <summary>Number of trays on the board.</summary>
+    public int TrayCount => m_Trays.Length;
+
+    /// <summary>Number of customer rows.</summary>
+    public int RowCount => m_Rows.Length;
+
+    /// <summary>Number of groups over all rows; the level is won when that many are served.</summary>
+    public int TotalGroups { get; }
+
+    /// <summary>The starting cups of a tray, place 0 first.</summary>
+    public IReadOnlyList<int> GetTray(int tray)
+    {
+        return m_TrayViews[tray];
+    }
+
+    /// <summary>The group colours of a row, front first.</summary>
+    public IReadOnlyList<int> GetRow(int row)
+    {
+        return m_RowViews[row];
+    }
+
+    /// <summary>Whether every colour has exactly four cups per group, so every cup must end on a finished tray.</summary>
+    internal bool IsBalanced { get; }
+
+    internal int GroupsOf(int colour)
+    {
+        return m_GroupsByColour[colour];
+    }
+
+    internal int[] TrayCups(int tray)
+    {
+        return m_Trays[tray];
+    }
+
+    internal int RowGroup(int row, int index)
+    {
+        int[] groups = m_Rows[row];
+        return index < groups.Length ? groups[index] : 0;
+    }
+
+    /// <summary>A compact text form, e.g. "hide table=3 trays=[12|3|] rows=[12,3]".</summary>
+    public override string ToString()
+    {
+        var text = new StringBuilder();
+        text.Append(Hide ? "hide " : "open ");
+        text.Append("table=").Append(TablePlaces).Append(" trays=[");
+        AppendLists(text, m_Trays, '|');
+        text.Append("] rows=[");
+        AppendLists(text, m_Rows, ',');
+        text.Append(']');
+        return text.ToString();
+    }
+
+    private static void AppendLists(StringBuilder text, int[][] lists, char separator)
+    {
+        for (int i = 0; i < lists.Length; i++)
+        {
+            if (i > 0)
+            {
+                text.Append(separator);
+            }
+            foreach (int colour in lists[i])
+            {
+                text.Append(colour);
+            }
+        }
+    }
+
+    private bool CountBalance()
+    {
+        Span<int> cups = stackalloc int[MaxColour + 1];
+        foreach (int[] row in m_Rows)
+        {
+            foreach (int colour in row)
+            {
+                if (colour < 1 || colour > MaxColour)
+                {
+                    return false;
+                }
+                m_GroupsByColour[colour]++;
+            }
+        }
+        foreach (int[] tray in m_Trays)
+        {
+            foreach (int colour in tray)
+            {
+                if (colour < 1 || colour > MaxColour)
+                {
+                    return false;
+                }
+                cups[colour]++;
+            }
+        }
+        for (int colour = 1; colour <= MaxColour; colour++)
+        {
+            if (cups[colour] != m_GroupsByColour[colour] * PlacesPerTray)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static int[][] Copy(IReadOnlyList<IReadOnlyList<int>> source)
+    {
+        var copy = new int[source.Count][];
+        for (int i = 0; i < copy.Length; i++)
+        {
+            IReadOnlyList<int> item = source[i] ?? throw new ArgumentException($"Entry {i} is null.", nameof(source));
+            copy[i] = new int[item.Count];
+            for (int j = 0; j < item.Count; j++)
+            {
+                copy[i][j] = item[j];
+            }
+        }
+        return copy;
+    }
+
+    private static ReadOnlyCollection<int>[] Views(int[][] lists)
+    {
+        var views = new ReadOnlyCollection<int>[lists.Length];
+        for (int i = 0; i < lists.Length; i++)
+        {
+            views[i] = Array.AsReadOnly(lists[i]);
+        }
+        return views;
+    }
+}

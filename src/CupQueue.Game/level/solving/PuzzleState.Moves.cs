@@ -1,0 +1,154 @@
+namespace CupQueue.Game.Level.Solving;
+
+public sealed partial class PuzzleState
+{
+    /// <summary>Whether the game accepts the move, including a move onto a full tray that changes nothing.</summary>
+    public bool CanMove(Move move)
+    {
+        int source = move.Source;
+        int target = move.Target;
+        if (IsOver || source == target || (uint)source >= (uint)m_Trays.Length || (uint)target >= (uint)m_Trays.Length)
+        {
+            return false;
+        }
+        uint from = m_Trays[source];
+        uint to = m_Trays[target];
+        if (TrayWord.IsFinished(from) || TrayWord.IsFinished(to) || TrayWord.Count(from) == 0)
+        {
+            return false;
+        }
+        return TrayWord.Count(to) == 0 || TrayWord.Outer(to) == TrayWord.Outer(from);
+    }
+
+    /// <summary>The settled state after the move; throws when the game would not accept it.</summary>
+    public PuzzleState Apply(Move move)
+    {
+        if (!CanMove(move))
+        {
+            throw new InvalidOperationException($"Move {move} is not accepted in this state.");
+        }
+        PuzzleState next = Clone();
+        next.ApplyInPlace(move);
+        return next;
+    }
+
+    /// <summary>Moves that change the board, leaving out pure relabels (see <see cref="CollectMoves"/>).</summary>
+    public IReadOnlyList<Move> LegalMoves()
+    {
+        var buffer = new Move[m_Trays.Length * m_Trays.Length];
+        int count = CollectMoves(buffer, oneEmptyTarget: false);
+        var moves = new List<Move>(count);
+        for (int i = 0; i < count; i++)
+        {
+            moves.Add(buffer[i]);
+        }
+        return moves;
+    }
+
+    /// <summary>Applies an accepted move and settles serving; false when it was refused or changed nothing.</summary>
+    internal bool ApplyInPlace(Move move)
+    {
+        if (!CanMove(move))
+        {
+            return false;
+        }
+        uint from = m_Trays[move.Source];
+        uint to = m_Trays[move.Target];
+        int space = Puzzle.PlacesPerTray - TrayWord.Count(to);
+        if (space == 0)
+        {
+            return false;
+        }
+        int colour = TrayWord.Outer(from);
+        int run = TrayWord.Run(from);
+        int moved = Math.Min(run, space);
+        if (space >= run)
+        {
+            from = Reveal(from);
+        }
+        from = TrayWord.Pop(from, moved);
+        to = TrayWord.Push(to, colour, moved);
+        m_Trays[move.Source] = from;
+        if (TrayWord.IsFullOfOneColour(to))
+        {
+            m_Trays[move.Target] = TrayWord.FinishedBit;
+            FinishTray(colour);
+        }
+        else
+        {
+            m_Trays[move.Target] = to;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Writes the moves worth trying into the buffer and returns how many. Left out: refused moves, moves onto a
+    /// full tray, and moving a tray that holds nothing but its run onto an empty tray (unless that run is four
+    /// cups, which finishes the target). Such a move yields the same board with two trays swapped, so it can never
+    /// be the only way forward: whatever follows it can be played from the board before it. With
+    /// <paramref name="oneEmptyTarget"/> only the first empty tray is offered as a target, since all empty trays
+    /// are interchangeable.
+    /// </summary>
+    internal int CollectMoves(Span<Move> buffer, bool oneEmptyTarget)
+    {
+        if (IsOver)
+        {
+            return 0;
+        }
+        int written = 0;
+        int trays = m_Trays.Length;
+        for (int source = 0; source < trays; source++)
+        {
+            uint from = m_Trays[source];
+            int count = TrayWord.Count(from);
+            if (count == 0 || TrayWord.IsFinished(from))
+            {
+                continue;
+            }
+            int colour = TrayWord.Outer(from);
+            int run = TrayWord.Run(from);
+            bool relabelOnEmpty = run == count && run < Puzzle.PlacesPerTray;
+            bool emptyOffered = false;
+            for (int target = 0; target < trays; target++)
+            {
+                uint to = m_Trays[target];
+                if (target == source || TrayWord.IsFinished(to))
+                {
+                    continue;
+                }
+                int held = TrayWord.Count(to);
+                if (held == 0)
+                {
+                    if (relabelOnEmpty || (oneEmptyTarget && emptyOffered))
+                    {
+                        continue;
+                    }
+                    emptyOffered = true;
+                }
+                else if (held == Puzzle.PlacesPerTray || TrayWord.Outer(to) != colour)
+                {
+                    continue;
+                }
+                buffer[written++] = new Move(source, target);
+            }
+        }
+        return written;
+    }
+
+    /// <summary>Reveals the highest hidden cup and the cups of its colour directly below it.</summary>
+    private static uint Reveal(uint word)
+    {
+        int hidden = TrayWord.Hidden(word);
+        if (hidden == 0)
+        {
+            return word;
+        }
+        hidden--;
+        int colour = TrayWord.Colour(word, hidden);
+        while (hidden > 0 && TrayWord.Colour(word, hidden - 1) == colour)
+        {
+            hidden--;
+        }
+        return TrayWord.WithHidden(word, hidden);
+    }
+}

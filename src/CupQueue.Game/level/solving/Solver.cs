@@ -1,0 +1,137 @@
+namespace CupQueue.Game.Level.Solving;
+
+/// <summary>Best-first (A*) search for the shortest winning sequence of moves.</summary>
+/// <remarks>
+/// The bound from <see cref="PuzzleState.LowerBound"/> never overestimates and drops by at most one per move,
+/// so the first time a state is expanded it was reached by a shortest path. Open states sit in buckets by
+/// estimated total length, last in first out within a bucket, which prefers deeper states among equals.
+/// Nodes keep the exact packed state so moves are reported with the puzzle's real tray indices, while the
+/// best-depth table is keyed canonically so boards that differ only by tray order are searched once.
+/// </remarks>
+public static class Solver
+{
+    /// <summary>Default most states to expand before giving up.</summary>
+    public const int DefaultStateBudget = 2_000_000;
+
+    /// <summary>Solves a puzzle from its opening state.</summary>
+    public static SolveResult Solve(Puzzle puzzle, int stateBudget = DefaultStateBudget)
+    {
+        return Solve(PuzzleState.Start(puzzle), stateBudget);
+    }
+
+    /// <summary>Solves from any settled state; expands at most <paramref name="stateBudget"/> states.</summary>
+    public static SolveResult Solve(PuzzleState start, int stateBudget = DefaultStateBudget)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        if (start.IsLost)
+        {
+            return new SolveResult(SolveStatus.Unwinnable, Array.Empty<Move>(), 0);
+        }
+        var search = new Search(start);
+        return search.Run(stateBudget);
+    }
+
+    private sealed class Search
+    {
+        private readonly List<StateKey> m_Keys = new();
+        private readonly List<int> m_Parents = new();
+        private readonly List<Move> m_Arrivals = new();
+        private readonly List<int> m_Depths = new();
+        private readonly Dictionary<StateKey, int> m_BestDepth = new();
+        private readonly List<List<int>> m_Buckets = new();
+        private readonly PuzzleState m_Current;
+        private readonly PuzzleState m_Next;
+
+        public Search(PuzzleState start)
+        {
+            m_Current = start.Clone();
+            m_Next = start.Clone();
+            m_BestDepth.Add(start.CanonicalKey(), 0);
+            Add(start, -1, default, 0);
+        }
+
+        public SolveResult Run(int stateBudget)
+        {
+            Span<Move> moves = stackalloc Move[Puzzle.MaxTrays * Puzzle.MaxTrays];
+            int expanded = 0;
+            int bucket = 0;
+            while (true)
+            {
+                while (bucket < m_Buckets.Count && m_Buckets[bucket].Count == 0)
+                {
+                    bucket++;
+                }
+                if (bucket == m_Buckets.Count)
+                {
+                    return new SolveResult(SolveStatus.Unwinnable, Array.Empty<Move>(), expanded);
+                }
+                List<int> open = m_Buckets[bucket];
+                int node = open[^1];
+                open.RemoveAt(open.Count - 1);
+                m_Current.Unpack(m_Keys[node]);
+                int depth = m_Depths[node];
+                if (m_Current.IsWon)
+                {
+                    return Won(node, expanded);
+                }
+                if (m_BestDepth[m_Current.CanonicalKey()] < depth)
+                {
+                    continue;
+                }
+                if (expanded >= stateBudget)
+                {
+                    return new SolveResult(SolveStatus.Unknown, Array.Empty<Move>(), expanded);
+                }
+                expanded++;
+                int count = m_Current.CollectMoves(moves, oneEmptyTarget: true);
+                for (int i = 0; i < count; i++)
+                {
+                    m_Next.CopyFrom(m_Current);
+                    m_Next.ApplyInPlace(moves[i]);
+                    if (m_Next.IsLost)
+                    {
+                        continue;
+                    }
+                    if (m_Next.IsWon && depth + 1 == bucket)
+                    {
+                        // Nothing open can finish sooner than the bucket being emptied.
+                        return Won(Add(m_Next, node, moves[i], depth + 1), expanded);
+                    }
+                    StateKey key = m_Next.CanonicalKey();
+                    if (m_BestDepth.TryGetValue(key, out int best) && best <= depth + 1)
+                    {
+                        continue;
+                    }
+                    m_BestDepth[key] = depth + 1;
+                    Add(m_Next, node, moves[i], depth + 1);
+                }
+            }
+        }
+
+        private int Add(PuzzleState state, int parent, Move arrival, int depth)
+        {
+            int node = m_Keys.Count;
+            m_Keys.Add(state.Pack());
+            m_Parents.Add(parent);
+            m_Arrivals.Add(arrival);
+            m_Depths.Add(depth);
+            int estimate = depth + state.LowerBound();
+            while (m_Buckets.Count <= estimate)
+            {
+                m_Buckets.Add(new List<int>());
+            }
+            m_Buckets[estimate].Add(node);
+            return node;
+        }
+
+        private SolveResult Won(int node, int expanded)
+        {
+            var path = new Move[m_Depths[node]];
+            for (int at = node; m_Parents[at] >= 0; at = m_Parents[at])
+            {
+                path[m_Depths[at] - 1] = m_Arrivals[at];
+            }
+            return new SolveResult(SolveStatus.Won, path, expanded);
+        }
+    }
+}

@@ -1,0 +1,64 @@
+namespace CupQueue.Game.Level.Solving;
+
+/// <summary>A settled state packed into 256 bits, used as the solver's visited-set key and node storage.</summary>
+/// <remarks>
+/// Each part holds three 18-bit tray codes (54 bits) and a 10-bit slice of a 40-bit tail; the tail holds the
+/// table (5 x 4 bits), row progress (4 x 4 bits) and the won/lost flags. The wait queue is not stored: between
+/// moves it is only ever non-empty once the level is lost.
+/// </remarks>
+internal readonly struct StateKey : IEquatable<StateKey>
+{
+    public const int TraysPerPart = 3;
+    public const int TrayBits = 18;
+    public const int TailShift = 54;
+    public const int TailBitsPerPart = 10;
+
+    private readonly ulong m_A;
+    private readonly ulong m_B;
+    private readonly ulong m_C;
+    private readonly ulong m_D;
+
+    public StateKey(ulong a, ulong b, ulong c, ulong d)
+    {
+        m_A = a;
+        m_B = b;
+        m_C = c;
+        m_D = d;
+    }
+
+    public ulong Part(int index)
+    {
+        return index switch
+        {
+            0 => m_A,
+            1 => m_B,
+            2 => m_C,
+            _ => m_D,
+        };
+    }
+
+    public bool Equals(StateKey other)
+    {
+        return m_A == other.m_A && m_B == other.m_B && m_C == other.m_C && m_D == other.m_D;
+    }
+
+    public override bool Equals(object? obj)
+    {
+        return obj is StateKey other && Equals(other);
+    }
+
+    public override int GetHashCode()
+    {
+        return HashCode.Combine(m_A, m_B, m_C, m_D);
+    }
+
+    public static bool operator ==(StateKey left, StateKey right)
+    {
+        return left.Equals(right);
+    }
+
+    public static bool operator !=(StateKey left, StateKey right)
+    {
+        return !left.Equals(right);
+    }
+}

@@ -1,0 +1,133 @@
+namespace CupQueue.Game.Level.Solving;
+
+/// <summary>Bit packing of one tray: 4-bit colour per place (place 0 lowest), hidden count, cup count, finished bit.</summary>
+/// <remarks>
+/// Hidden cups always form an unbroken run from place 0: they start below the outer cup, cups only ever land on
+/// top, and reveals go downward from the highest hidden cup. So a count is enough to say which cups are hidden.
+/// </remarks>
+internal static class TrayWord
+{
+    public const uint FinishedBit = 1u << 21;
+
+    /// <summary>Key code of a finished tray: no cups yet hidden ones, which no tray in play can have.</summary>
+    public const uint FinishedCode = 3u << HiddenShift;
+
+    public const uint CodeMask = (1u << 18) - 1;
+
+    private const int HiddenShift = 16;
+    private const int CountShift = 18;
+
+    public static int Count(uint word)
+    {
+        return (int)((word >> CountShift) & 7);
+    }
+
+    public static int Hidden(uint word)
+    {
+        return (int)((word >> HiddenShift) & 3);
+    }
+
+    public static bool IsFinished(uint word)
+    {
+        return (word & FinishedBit) != 0;
+    }
+
+    public static int Colour(uint word, int place)
+    {
+        return (int)((word >> (place * 4)) & 15);
+    }
+
+    public static int Outer(uint word)
+    {
+        int count = Count(word);
+        return count == 0 ? 0 : Colour(word, count - 1);
+    }
+
+    /// <summary>The outer cup plus the visible cups of its colour directly below it.</summary>
+    public static int Run(uint word)
+    {
+        int count = Count(word);
+        if (count == 0)
+        {
+            return 0;
+        }
+        int colour = Colour(word, count - 1);
+        int hidden = Hidden(word);
+        int run = 1;
+        for (int place = count - 2; place >= hidden && Colour(word, place) == colour; place--)
+        {
+            run++;
+        }
+        return run;
+    }
+
+    public static bool IsFullOfOneColour(uint word)
+    {
+        if (Count(word) != Puzzle.PlacesPerTray)
+        {
+            return false;
+        }
+        int colour = Colour(word, 0);
+        return Colour(word, 1) == colour && Colour(word, 2) == colour && Colour(word, 3) == colour;
+    }
+
+    public static uint Push(uint word, int colour, int cups)
+    {
+        int count = Count(word);
+        for (int i = 0; i < cups; i++)
+        {
+            word |= (uint)colour << ((count + i) * 4);
+        }
+        return WithCount(word, count + cups);
+    }
+
+    public static uint Pop(uint word, int cups)
+    {
+        int count = Count(word);
+        for (int place = count - cups; place < count; place++)
+        {
+            word &= ~(15u << (place * 4));
+        }
+        return WithCount(word, count - cups);
+    }
+
+    public static uint WithHidden(uint word, int hidden)
+    {
+        return (word & ~(3u << HiddenShift)) | ((uint)hidden << HiddenShift);
+    }
+
+    public static uint Make(int[] cups, int hidden)
+    {
+        uint word = 0;
+        for (int place = 0; place < cups.Length; place++)
+        {
+            word |= (uint)cups[place] << (place * 4);
+        }
+        return WithHidden(WithCount(word, cups.Length), hidden);
+    }
+
+    /// <summary>The 18-bit form stored in state keys: colours and hidden count, the cup count being implied.</summary>
+    public static uint Code(uint word)
+    {
+        return IsFinished(word) ? FinishedCode : word & CodeMask;
+    }
+
+    public static uint FromCode(uint code)
+    {
+        if (code == FinishedCode)
+        {
+            return FinishedBit;
+        }
+        int count = 0;
+        while (count < Puzzle.PlacesPerTray && Colour(code, count) != 0)
+        {
+            count++;
+        }
+        return WithCount(code, count);
+    }
+
+    private static uint WithCount(uint word, int count)
+    {
+        return (word & ~(7u << CountShift)) | ((uint)count << CountShift);
+    }
+}

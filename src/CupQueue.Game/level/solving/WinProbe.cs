@@ -1,0 +1,90 @@
+namespace CupQueue.Game.Level.Solving;
+
+/// <summary>Depth-first check whether a state can still be won, any length; remembers states proven lost.</summary>
+/// <remarks>
+/// When a search exhausts without a win, everything it visited reaches only visited states, so all of it is
+/// dead and later probes of the same puzzle skip it. A search that hits its budget proves nothing and caches
+/// nothing.
+/// </remarks>
+internal sealed class WinProbe
+{
+    private readonly HashSet<StateKey> m_Dead = new();
+    private readonly HashSet<StateKey> m_Visited = new();
+    private readonly List<Frame> m_Frames = new();
+    private readonly List<Move> m_Moves = new();
+    private readonly int m_Budget;
+
+    public WinProbe(int budget)
+    {
+        m_Budget = budget;
+    }
+
+    public SolveStatus Probe(PuzzleState start)
+    {
+        if (start.IsWon)
+        {
+            return SolveStatus.Won;
+        }
+        if (start.IsLost || m_Dead.Contains(start.CanonicalKey()))
+        {
+            return SolveStatus.Unwinnable;
+        }
+        m_Visited.Clear();
+        m_Frames.Clear();
+        m_Moves.Clear();
+        PuzzleState scratch = start.Clone();
+        Span<Move> buffer = stackalloc Move[Puzzle.MaxTrays * Puzzle.MaxTrays];
+        m_Visited.Add(start.CanonicalKey());
+        Push(scratch, buffer);
+        while (m_Frames.Count > 0)
+        {
+            Frame top = m_Frames[^1];
+            if (top.next == top.count)
+            {
+                m_Frames.RemoveAt(m_Frames.Count - 1);
+                m_Moves.RemoveRange(top.first, top.count);
+                continue;
+            }
+            m_Frames[^1] = top with { next = top.next + 1 };
+            scratch.Unpack(top.key);
+            scratch.ApplyInPlace(m_Moves[top.first + top.next]);
+            if (scratch.IsWon)
+            {
+                return SolveStatus.Won;
+            }
+            StateKey key = scratch.CanonicalKey();
+            if (scratch.IsLost || m_Dead.Contains(key) || !m_Visited.Add(key))
+            {
+                continue;
+            }
+            if (m_Visited.Count > m_Budget)
+            {
+                return SolveStatus.Unknown;
+            }
+            Push(scratch, buffer);
+        }
+        m_Dead.UnionWith(m_Visited);
+        return SolveStatus.Unwinnable;
+    }
+
+    /// <summary>Stacks the state with its moves, those onto a matching cup before those onto an empty tray.</summary>
+    private void Push(PuzzleState state, Span<Move> buffer)
+    {
+        int count = state.CollectMoves(buffer, oneEmptyTarget: true);
+        int first = m_Moves.Count;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                bool ontoEmpty = state.CupCount(buffer[i].Target) == 0;
+                if (ontoEmpty == (pass == 1))
+                {
+                    m_Moves.Add(buffer[i]);
+                }
+            }
+        }
+        m_Frames.Add(new Frame(state.Pack(), first, count, 0));
+    }
+
+    private readonly record struct Frame(StateKey key, int first, int count, int next);
+}

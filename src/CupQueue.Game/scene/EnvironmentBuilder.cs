@@ -1,0 +1,98 @@
+using System.Numerics;
+using CupQueue.Game.Level;
+using CupQueue.Platform.Mathematics;
+using CupQueue.Platform.Rendering;
+using CupQueue.Platform.Scene;
+
+namespace CupQueue.Game.Scene;
+
+/// <summary>Builds the café around the board: camera, sunlight, the counter the trays stand on, the floor, the back wall and a few plants.</summary>
+public static class EnvironmentBuilder
+{
+    /// <summary>Where the camera sits.</summary>
+    public static readonly Vector3 CameraPosition = new(0f, 46f, -31f);
+
+    /// <summary>The point the camera looks at.</summary>
+    public static readonly Vector3 CameraTarget = new(0f, 6.5f, -1.8f);
+
+    /// <summary>Builds the environment into <paramref name="scene"/>.</summary>
+    public static void Build(SceneGraph scene)
+    {
+        var cam = scene.CreateObject("Main Camera");
+        cam.Position = CameraPosition;
+        cam.Rotation = EulerMath.LookRotation(CameraTarget - CameraPosition, Vector3.UnitY);
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 36f;
+        camera.Near = 1f;
+        camera.Far = 200f;
+        camera.Background = new Vector3(0.98f, 0.9f, 0.8f);
+
+        var sun = scene.CreateObject("Sun");
+        sun.Rotation = EulerMath.LookRotation(new Vector3(-0.35f, -1f, 0.45f), Vector3.UnitY);
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Color = new Vector3(1f, 0.96f, 0.9f);
+        light.Intensity = 0.85f;
+        light.Ambient = new Vector3(0.52f, 0.48f, 0.5f);
+
+        var room = scene.CreateObject("Cafe");
+        float top = TableBuilder.CounterHeight;
+        Box(room, "Counter", new Vector3(0f, top - 0.35f, -10f), new Vector3(30f, 0.7f, 23.4f), Palette.Counter, false);
+        Box(room, "CounterEdge", new Vector3(0f, top - 0.02f, 1.55f), new Vector3(30f, 0.12f, 0.5f), Palette.CounterEdge, false);
+        Box(room, "CounterFront", new Vector3(0f, (top + LevelLoader.FloorHeight) * 0.5f - 0.4f, 1.75f), new Vector3(30f, top - LevelLoader.FloorHeight + 0.8f, 0.3f), Palette.CounterEdge, false);
+
+        // One renderer for the whole checkered floor: two material slots, one part per tile.
+        var tiles = new List<MeshPart>();
+        for (int i = 0; i < 12; i++)
+        {
+            for (int j = 0; j < 8; j++)
+            {
+                tiles.Add(new MeshPart(PrimitiveShape.Box, new Vector3(-28f + j * 8f, 0f, 2f + i * 3.2f), new Vector3(8f, 0.2f, 3.2f), (i + j) % 2));
+            }
+        }
+        var floor = scene.CreateObject("Floor", room);
+        floor.Position = new Vector3(0f, LevelLoader.FloorHeight - 0.1f, 0f);
+        var floorRenderer = floor.AddComponent<MeshRenderer>();
+        floorRenderer.Mesh = new Mesh("Floor", tiles.ToArray());
+        floorRenderer.Materials = new Material?[] { Palette.Floor, Palette.FloorTile };
+        floorRenderer.CastShadow = false;
+        Box(room, "BackWall", new Vector3(0f, LevelLoader.FloorHeight + 8f, 40f), new Vector3(80f, 16f, 1f), Palette.Wall, false);
+        Box(room, "Window", new Vector3(-9f, LevelLoader.FloorHeight + 9f, 39.3f), new Vector3(10f, 6f, 0.3f), Palette.Glass, false);
+        Box(room, "Window2", new Vector3(9f, LevelLoader.FloorHeight + 9f, 39.3f), new Vector3(10f, 6f, 0.3f), Palette.Glass, false);
+        for (int i = 0; i < 8; i++)
+        {
+            Box(room, "Awning", new Vector3(-17.5f + i * 5f, LevelLoader.FloorHeight + 13f, 38.6f), new Vector3(5f, 1.4f, 1.2f), i % 2 == 0 ? Palette.Awning : Palette.White, false);
+        }
+        Plant(room, new Vector3(-13.5f, LevelLoader.FloorHeight, 6f));
+        Plant(room, new Vector3(13.5f, LevelLoader.FloorHeight, 6f));
+        Plant(room, new Vector3(-13f, top, -17.5f), 0.6f);
+        Plant(room, new Vector3(13f, top, -17.5f), 0.6f);
+    }
+
+    private static SceneObject Box(SceneObject parent, string name, Vector3 at, Vector3 size, Material material, bool shadow)
+    {
+        var o = parent.Scene.CreateObject(name, parent);
+        o.Position = at;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = new Mesh(name, new MeshPart(PrimitiveShape.Box, Vector3.Zero, size));
+        r.Material = material;
+        r.CastShadow = shadow;
+        return o;
+    }
+
+    private static readonly Mesh PlantMesh = new(
+        "Plant",
+        new MeshPart(PrimitiveShape.Cylinder, new Vector3(0f, 0.9f, 0f), new Vector3(1.8f, 1.8f, 1.8f), 0) { Taper = 1.25f },
+        new MeshPart(PrimitiveShape.Sphere, new Vector3(0f, 2.6f, 0f), new Vector3(2.6f, 2.2f, 2.6f), 1),
+        new MeshPart(PrimitiveShape.Sphere, new Vector3(0.7f, 3.4f, 0.2f), new Vector3(1.6f, 1.6f, 1.6f), 1),
+        new MeshPart(PrimitiveShape.Sphere, new Vector3(-0.6f, 3.6f, -0.3f), new Vector3(1.5f, 1.5f, 1.5f), 1));
+
+    private static void Plant(SceneObject parent, Vector3 at, float scale = 1f)
+    {
+        var o = parent.Scene.CreateObject("Plant", parent);
+        o.Position = at;
+        o.LocalScale = Vector3.One * scale;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = PlantMesh;
+        r.Materials = new Material?[] { Palette.Pot, Palette.Leaf };
+    }
+}

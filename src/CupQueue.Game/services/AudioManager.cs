@@ -1,0 +1,196 @@
+using CupQueue.Platform.Audio;
+using CupQueue.Platform.Scene;
+
+namespace CupQueue.Game.Services;
+
+/// <summary>The one place the game makes sound: effects as overlapping one-shots, music and voice, with their levels and the stored sound switch.</summary>
+/// <remarks>The first service lives for the whole run; the copies that later scene loads bring destroy themselves.</remarks>
+public sealed partial class AudioManager : Component
+{
+    /// <summary>Music level used when the store holds none, and set when the music switch is turned on.</summary>
+    public static float DefaultBgmVolume = 0.25f;
+
+    /// <summary>Effect level used when the store holds none, and set when the sound switch is turned on.</summary>
+    public static float DefaultSfxVolume = 1f;
+
+    /// <summary>Voice level used when the store holds none.</summary>
+    public static float DefaultVoiceVolume = 1f;
+
+    /// <summary>Fixed factor in the music source's volume.</summary>
+    public static float DefaultBgmVolumeScale = 0.5f;
+
+    /// <summary>Fixed factor in every effect's volume.</summary>
+    public static float DefaultSfxVolumeScale = 0.5f;
+
+    /// <summary>Fixed factor in every voice line's volume.</summary>
+    public static float DefaultVoiceVolumeScale = 1f;
+
+    private static float bgmVolume = -1f;
+    private static float sfxVolume = -1f;
+    private static float voiceVolume = -1f;
+    private static float bgmVolumeScale = 1f;
+
+    /// <summary>Resource folder of music tracks.</summary>
+    public string m_BgmPath = "Sounds/Bgm";
+
+    /// <summary>Resource folder of effects loaded by name.</summary>
+    public string m_SfxPath = "Sounds/Sfx";
+
+    /// <summary>Resource folder of voice lines.</summary>
+    public string m_VoicePath = "Sounds/Voice";
+
+    /// <summary>Plays the music track.</summary>
+    public AudioSource? m_BgmSource;
+
+    /// <summary>Plays every effect.</summary>
+    public AudioSource? m_SfxSource;
+
+    /// <summary>Plays voice lines.</summary>
+    public AudioSource? m_VoiceSource;
+
+    /// <summary>Tray and button taps, and a customer taking a cup.</summary>
+    public AudioClip? tapSfx;
+
+    /// <summary>A cup lifting.</summary>
+    public AudioClip? flySfx;
+
+    /// <summary>A cup starting its flight.</summary>
+    public AudioClip? moveSfx;
+
+    /// <summary>A tray completing.</summary>
+    public AudioClip? doneSfx;
+
+    /// <summary>A finished tray landing on the table.</summary>
+    public AudioClip? trayDoneSfx;
+
+    /// <summary>A combo praise.</summary>
+    public AudioClip? textSfx;
+
+    private readonly Dictionary<string, AudioClip?> m_AudioDict = new();
+
+    /// <summary>The live service.</summary>
+    public static AudioManager? instance { get; private set; }
+
+    /// <summary>Resource folder of effects.</summary>
+    public string sfxPath => m_SfxPath;
+
+    /// <summary>Resource folder of music.</summary>
+    public string bgmPath => m_BgmPath;
+
+    /// <summary>Resource folder of voice lines.</summary>
+    public string voicePath => m_VoicePath;
+
+    /// <summary>The voice source.</summary>
+    public AudioSource? voiceSource => m_VoiceSource;
+
+    /// <summary>The music level; writing it sets the music source's volume at once.</summary>
+    public static float BgmVolume
+    {
+        get
+        {
+            if (bgmVolume == -1f)
+            {
+                bgmVolume = Store.GetFloat("BGM_VOLUME", DefaultBgmVolume);
+            }
+            return bgmVolume;
+        }
+        set
+        {
+            bgmVolume = value;
+            if (instance?.m_BgmSource is { } source)
+            {
+                source.Volume = bgmVolumeScale * DefaultBgmVolumeScale * value;
+            }
+        }
+    }
+
+    /// <summary>The effect level; a write takes effect with the next effect.</summary>
+    public static float SfxVolume
+    {
+        get
+        {
+            if (sfxVolume == -1f)
+            {
+                sfxVolume = Store.GetFloat("SFX_VOLUME", DefaultSfxVolume);
+            }
+            return sfxVolume;
+        }
+        set => sfxVolume = value;
+    }
+
+    /// <summary>The voice level.</summary>
+    public static float VoiceVolume
+    {
+        get
+        {
+            if (voiceVolume == -1f)
+            {
+                voiceVolume = Store.GetFloat("VOICE_VOLUME", DefaultVoiceVolume);
+            }
+            return voiceVolume;
+        }
+        set => voiceVolume = value;
+    }
+
+    /// <summary>Stores the three levels as floats and writes the store to disk.</summary>
+    public static void Save()
+    {
+        var store = Store;
+        store.SetFloat("BGM_VOLUME", bgmVolume);
+        store.SetFloat("SFX_VOLUME", sfxVolume);
+        store.SetFloat("VOICE_VOLUME", voiceVolume);
+        store.Save();
+    }
+
+    /// <summary>Forgets the class-wide state, as a fresh start of the program does.</summary>
+    internal static void ResetForNewRun()
+    {
+        instance = null;
+        bgmVolume = -1f;
+        sfxVolume = -1f;
+        voiceVolume = -1f;
+        bgmVolumeScale = 1f;
+    }
+
+    /// <inheritdoc />
+    protected override bool HasUpdate => false;
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        if (instance is not null && !instance.IsDestroyed)
+        {
+            // Switched off first so its sources never start playing in the frame before it is gone.
+            Object.SetActive(false);
+            Engine.Scene.Destroy(Object);
+            return;
+        }
+        Engine.Scene.KeepAcrossLoads(Object);
+        instance = this;
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        if (instance != this)
+        {
+            return;
+        }
+        var store = Store;
+        if (store.GetInt("SFX_VOLUME", 0) == 0)
+        {
+            store.SetInt("SFX_VOLUME", 1);
+        }
+        if (store.GetInt("BGM_VOLUME", 0) == 0)
+        {
+            store.SetInt("BGM_VOLUME", 1);
+        }
+        // A player who switched the music off finds it off after a restart, not only once the settings panel opens.
+        if (store.GetInt("BGM_VOLUME", 0) == -1)
+        {
+            BgmVolume = 0f;
+        }
+    }
+
+    private static CupQueue.Platform.Storage.KeyValueStore Store => CupQueue.Platform.Hosting.Engine.Current.Store;
+}

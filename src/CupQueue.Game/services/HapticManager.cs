@@ -1,0 +1,122 @@
+using CupQueue.Platform.Scene;
+
+namespace CupQueue.Game.Services;
+
+/// <summary>Short vibration pulses, at most one per minimum interval, while the stored switch is on.</summary>
+public sealed class HapticManager : Component
+{
+    /// <summary>The one pulse length in milliseconds.</summary>
+    public const int PulseMs = 10;
+
+    /// <summary>Shortest time between two pulses, in seconds.</summary>
+    public float m_MinTime = 0.2f;
+
+    private int m_Count;
+    private int m_MaxCount;
+    private float m_Time;
+    private VibrateType m_VibrateType = VibrateType.Default;
+
+    /// <summary>The one service.</summary>
+    public static HapticManager? instance { get; private set; }
+
+    /// <summary>Shortest time between two pulses, in seconds.</summary>
+    public float MinTime
+    {
+        get => m_MinTime;
+        set => m_MinTime = value;
+    }
+
+    /// <summary>The repeat mode.</summary>
+    public VibrateType Mode => m_VibrateType;
+
+    /// <summary>Requests one pulse; given only while "VIBRATION" holds 1 and the interval allows.</summary>
+    public static void VibrateOne()
+    {
+        if (instance is { IsDestroyed: false } service && CupQueue.Platform.Hosting.Engine.Current.Store.GetInt("VIBRATION", 0) == 1)
+        {
+            service.Vibrate();
+        }
+    }
+
+    /// <summary>Gives one pulse if the interval since the last one has passed; does not read the switch.</summary>
+    public bool Vibrate()
+    {
+        if (m_Time < m_MinTime)
+        {
+            return false;
+        }
+        Engine.Vibration.Vibrate(PulseMs);
+        Engine.Trace.Begin("vibrate").Field("ms", PulseMs).End();
+        m_Time = 0f;
+        return true;
+    }
+
+    /// <summary>Repeats pulses: 0 until stopped, a positive count that many times; a negative count changes nothing.</summary>
+    public void StartVibrateRepeat(int maxCount)
+    {
+        if (maxCount < 0)
+        {
+            return;
+        }
+        if (maxCount == 0)
+        {
+            m_VibrateType = VibrateType.RepeatUnlimit;
+            return;
+        }
+        m_VibrateType = VibrateType.RepeatLimit;
+        m_Count = 0;
+        m_MaxCount = maxCount;
+    }
+
+    /// <summary>Stops repeating.</summary>
+    public void StopVibrate() => m_VibrateType = VibrateType.Default;
+
+    /// <summary>Forgets the service, as a fresh start of the program does.</summary>
+    internal static void ResetForNewRun() => instance = null;
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        if (instance is not null && !instance.IsDestroyed)
+        {
+            Object.SetActive(false);
+            Engine.Scene.Destroy(Object);
+        }
+        else
+        {
+            instance = this;
+            m_Time = m_MinTime;
+            Engine.Scene.KeepAcrossLoads(Object);
+        }
+        if (Engine.Store.GetInt("VIBRATION", 0) == 0)
+        {
+            Engine.Store.SetInt("VIBRATION", 1);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        if (instance != this)
+        {
+            return;
+        }
+        m_Time += Engine.Clock.DeltaTime;
+        switch (m_VibrateType)
+        {
+            case VibrateType.RepeatUnlimit:
+                Vibrate();
+                break;
+            case VibrateType.RepeatLimit:
+                if (Vibrate())
+                {
+                    m_Count++;
+                }
+                if (m_Count >= m_MaxCount)
+                {
+                    m_VibrateType = VibrateType.Default;
+                }
+                break;
+        }
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using CupQueue.Game.Board;
+using CupQueue.Game.Level;
+using CupQueue.Game.Services;
+using CupQueue.Platform.Animation;
+using CupQueue.Platform.Rendering;
+using CupQueue.Platform.Routines;
+using CupQueue.Platform.Scene;
+using CupQueue.Platform.Tweens;
+
+namespace CupQueue.Game.Serving;
+
+/// <summary>A customer: waits and waves in its row, steps up, walks to a table place, takes one cup and leaves to the side.</summary>
+public sealed class Stickman : Component
+{
+    /// <summary>The queue step along the customer's local -z.</summary>
+    public const float StepLength = 1.1624405f;
+
+    /// <summary>The customer's colour.</summary>
+    public StickmanColor stickmanColor;
+
+    /// <summary>The colour-to-material table.</summary>
+    public MaterialData? m_MaterialData;
+
+    /// <summary>The figure's body; takes the colour's material.</summary>
+    public MeshRenderer? m_Renderer;
+
+    /// <summary>The figure's other body parts, painted with the body.</summary>
+    public MeshRenderer?[] m_BodyParts = Array.Empty<MeshRenderer?>();
+
+    /// <summary>The renderers of the customer's own order cup: element 0 (slot 2 takes the colour) and element 1.</summary>
+    public MeshRenderer?[] m_CoffeeRenderer = Array.Empty<MeshRenderer?>();
+
+    /// <summary>Plays "Stickman Idle", "Stickman Walking", "Stickman walking coffee" and "Stickman Select".</summary>
+    public Animator? m_Anim;
+
+    /// <summary>Switched on when the customer takes its cup.</summary>
+    public SceneObject? m_CoffeeEffect;
+
+    /// <summary>Where a taken cup is carried, in the customer's own space.</summary>
+    public SceneObject? m_CoffeePosition;
+
+    /// <summary>Walking speed in units per second.</summary>
+    public float m_Speed = 12f;
+
+    /// <inheritdoc />
+    protected override bool HasUpdate => false;
+
+    /// <summary>Paints the figure with <paramref name="color"/> (an authoring step).</summary>
+    public void ChangeColor(StickmanColor color)
+    {
+        var m = m_MaterialData?.GetMaterialStickmanColor(color);
+        if (m_Renderer is not null)
+        {
+            m_Renderer.Material = m;
+        }
+        foreach (var part in m_BodyParts)
+        {
+            if (part is not null)
+            {
+                part.Material = m;
+            }
+        }
+        stickmanColor = color;
+    }
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        var gm = GameManager.instance;
+        if (gm is not null)
+        {
+            gm.stickmanList.Add(this);
+            gm.stickmanList.Sort(static (a, b) => a.Object.Position.Z.CompareTo(b.Object.Position.Z));
+        }
+        var m = m_MaterialData?.GetMaterialStickmanColor(stickmanColor);
+        if (m_CoffeeRenderer.Length > 0 && m_CoffeeRenderer[0] is { } cup)
+        {
+            var list = cup.Materials;
+            if (list.Length < 3)
+            {
+                Array.Resize(ref list, 3);
+            }
+            list[2] = m;
+            cup.Materials = list;
+        }
+        if (m_CoffeeRenderer.Length > 1 && m_CoffeeRenderer[1] is { } lid)
+        {
+            lid.Material = m;
+        }
+        m_Anim?.Play("Stickman Idle");
+    }
+
+    /// <summary>Plays the wave.</summary>
+    public void Waving() => m_Anim?.Play("Stickman Select");
+
+    /// <summary>One step forward in the queue; step 0 starts walking and step 3 ends in the idle state.</summary>
+    public void MoveInRow(int index)
+    {
+        if (index == 0)
+        {
+            m_Anim?.Play("Stickman Walking");
+        }
+        var tween = Engine.Tweens.MoveLocalAxis(Object, 2, Object.LocalPosition.Z - StepLength, 0.25f).SetEase(Ease.Linear);
+        if (index == 3)
+        {
+            var anim = m_Anim;
+            tween.OnComplete(() => anim?.Play("Stickman Idle"));
+        }
+    }
+
+    /// <summary>Walks to the table place, takes the cup of place <paramref name="index"/> of its tray and leaves to the tray's side.</summary>
+    public async Routine MoveToCoffee(TableSlot slot, int index)
+    {
+        var place = slot;
+        // The tray this customer was sent for; the place may be empty or hold another tray by the time it arrives.
+        var tray = slot.tray;
+        var gm = GameManager.instance;
+        gm?.stickmanList.Remove(this);
+        m_Anim?.Play("Stickman Walking");
+        var sp = slot.stickmanPos?.Position ?? slot.Object.Position;
+        var target = new Vector3(sp.X, Object.Position.Y, sp.Z);
+        Engine.Tweens.LookAt(Object, new Vector3(target.X, target.Y, target.Z - 10f), 0.2f).SetEase(Ease.Linear);
+        float speed = m_Speed - index;
+        while (Vector3.Distance(Object.Position, target) > 0.75f)
+        {
+            var p = Object.Position;
+            float step = Engine.Clock.DeltaTime * speed;
+            var to = target - p;
+            float d = to.Length();
+            Object.Position = d <= step ? target : p + to / d * step;
+            await Wait.NextFrame();
+            if (IsDestroyed)
+            {
+                return;
+            }
+        }
+        m_Anim?.Play("Stickman walking coffee");
+        AudioManager.instance?.PlaySfx(AudioManager.instance.tapSfx, 1f);
+
+        bool trayHere = tray is not null && !tray.IsDestroyed && place.tray == tray && index < tray.coffeeSlot.Count;
+        if (trayHere)
+        {
+            var cupSlot = tray!.coffeeSlot[index].Object;
+            cupSlot.SetParent(Object);
+            var hold = m_CoffeePosition?.LocalPosition ?? new Vector3(0f, 1f, 0.5f);
+            Engine.Tweens.JumpLocal(cupSlot, hold, 1f, 1, 0.2f).SetEase(Ease.Linear);
+            Engine.Tweens.Scale(cupSlot, Vector3.One * 1.3f, 0.2f).SetEase(Ease.OutQuad);
+            m_CoffeeEffect?.SetActive(true);
+        }
+
+        bool leftSide = (tray is not null && !tray.IsDestroyed ? tray.Object.Position.X : place.Object.Position.X) < 0f;
+        Engine.Tweens.RotateLocal(Object, new Vector3(0f, leftSide ? -90f : 90f, 0f), 0.3f).SetEase(Ease.Linear);
+        await Wait.Ms(50);
+        if (IsDestroyed)
+        {
+            return;
+        }
+        Engine.Tweens.MoveLocalAxis(Object, 0, Object.LocalPosition.X + (leftSide ? -18f : 18f), 4f).SetEase(Ease.Linear);
+
+        if (index != 3 || !trayHere)
+        {
+            return;
+        }
+        var done = tray!;
+        Engine.Tweens.Scale(done.Object, new Vector3(4.25f, 3.5f, 4.25f), 0.15f).SetEase(Ease.Linear)
+            .OnComplete(() => Engine.Tweens.Scale(done.Object, Vector3.Zero, 0.2f).SetEase(Ease.Linear));
+        place.tray = null;
+        place.index = -1;
+        done.TraceTray("gone", gm?.table?.tableSlots.IndexOf(place) ?? -1);
+        await Wait.Ms(350);
+        if (IsDestroyed)
+        {
+            return;
+        }
+        FeverController.instance?.CheckFever();
+        gm = GameManager.instance;
+        if (gm is not null && gm.trayWait.Count > 0 && place.tray is null)
+        {
+            var next = gm.trayWait[0];
+            gm.trayWait.RemoveAt(0);
+            next.MoveToTable(place);
+        }
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using CupQueue.Game.Services;
+using CupQueue.Platform.Routines;
+using CupQueue.Platform.Tweens;
+
+namespace CupQueue.Game.Board;
+
+/// <summary>A finished tray: lids, the claim of a table place or the waiting queue, the trip and the hand-off to a row.</summary>
+public sealed partial class Tray
+{
+    /// <summary>Takes the tray out of play, sparkles, rises and then lids and claims a place.</summary>
+    private void TrayDone()
+    {
+        var gm = GameManager.instance;
+        gm?.trayActive.Remove(this);
+        isFull = true;
+        m_StarEffect?.Play();
+        AudioManager.instance?.PlaySfx(AudioManager.instance.doneSfx, 1f);
+        TraceTray("done", -1);
+        Engine.Tweens.MoveLocalAxis(Object, 1, Object.LocalPosition.Y + 0.65f, 0.2f).SetEase(Ease.Linear).OnComplete(() => LidAndClaim());
+    }
+
+    private async Routine LidAndClaim()
+    {
+        // Lids close from the outer edge inwards: place 0 first on the left, the open end first on the right.
+        bool left = Object.Position.X < 0f;
+        for (int k = 0; k < coffeeSlot.Count; k++)
+        {
+            int i = left ? k : coffeeSlot.Count - 1 - k;
+            coffeeSlot[i].coffee?.DongNap();
+            await Wait.Ms(100);
+            if (IsDestroyed)
+            {
+                return;
+            }
+        }
+        var gm = GameManager.instance;
+        if (gm?.table is null)
+        {
+            return;
+        }
+        if (gm.trayWait.Count == 0)
+        {
+            foreach (var place in gm.table.tableSlots)
+            {
+                if (place.tray is null)
+                {
+                    isMoving = true;
+                    place.tray = this;
+                    place.index = Colour;
+                    TraceTray("claim", gm.table.tableSlots.IndexOf(place));
+                    await Wait.Ms(300);
+                    if (!IsDestroyed)
+                    {
+                        MoveToTable(place);
+                    }
+                    return;
+                }
+            }
+        }
+        // A finished tray never overtakes trays that are already waiting, even when a place is free now.
+        gm.trayWait.Add(this);
+        TraceTray("wait", -1);
+    }
+
+    /// <summary>The trip to a table place: a jump, a turn and a scale to table size, then the hand-off.</summary>
+    public async Routine MoveToTable(TableSlot slot)
+    {
+        isMoving = true;
+        slot.tray = this;
+        slot.index = Colour;
+        var target = slot.Object.Position;
+        var to = new Vector3(target.X, Object.Position.Y - 0.65f, target.Z);
+        Engine.Tweens.Jump(Object, to, 7f, 1, 0.48f).OnComplete(() =>
+        {
+            m_Anim?.Play("Nhun");
+            AudioManager.instance?.PlaySfx(AudioManager.instance.trayDoneSfx, 1f);
+            HapticManager.VibrateOne();
+            TraceTray("land", PlaceIndex(slot));
+        });
+        Engine.Tweens.Rotate(Object, slot.Object.EulerAngles, 0.48f).SetEase(Ease.Linear);
+        Engine.Tweens.Scale(Object, new Vector3(3.5f, 3.5f, 3.5f), 0.48f).SetEase(Ease.Linear);
+        await Wait.Ms(700);
+        if (IsDestroyed)
+        {
+            return;
+        }
+        isMoving = false;
+        GoTakeCoffee(slot);
+    }
+
+    /// <summary>Hands the landed tray to the first free row whose front customer has its colour, or runs the loss test.</summary>
+    private void GoTakeCoffee(TableSlot slot)
+    {
+        var gm = GameManager.instance;
+        if (gm is null)
+        {
+            return;
+        }
+        bool rowBusy = false;
+        foreach (var row in gm.stickmanRowList)
+        {
+            if (row.stickmanList.Count == 0 || (int)row.stickmanList[0].stickmanColor != slot.index)
+            {
+                continue;
+            }
+            if (row.IsServing)
+            {
+                // That row takes this tray from the table when its current service ends.
+                rowBusy = true;
+                continue;
+            }
+            row.TakeCoffee(slot);
+            isFull = true;
+            isSell = true;
+            TraceTray("served", PlaceIndex(slot));
+            return;
+        }
+        if (!rowBusy)
+        {
+            gm.CheckSlots();
+        }
+    }
+
+    /// <summary>The colour number of the cup in place 0.</summary>
+    public int Colour => coffeeSlot.Count > 0 && coffeeSlot[0].coffee is { } c ? (int)c.coffeeColor : 0;
+
+    /// <summary>Writes a tray event to the trace.</summary>
+    internal void TraceTray(string what, int place)
+    {
+        if (!Engine.Trace.Enabled)
+        {
+            return;
+        }
+        var e = Engine.Trace.Begin("tray").Field("tray", TraceIndex).Field("what", what);
+        if (place >= 0)
+        {
+            e = e.Field("place", place);
+        }
+        e.Field("colour", ((CoffeeColor)Colour).ToString()).End();
+    }
+
+    private static int PlaceIndex(TableSlot slot) => GameManager.instance?.table?.tableSlots.IndexOf(slot) ?? -1;
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using CupQueue.Game;
+using CupQueue.Game.Board;
+using CupQueue.Game.Level;
+using CupQueue.Platform.Diagnostics;
+using CupQueue.Platform.Hosting;
+
+namespace CupQueue.Tests.Support;
+
+/// <summary>The real game scene on a headless host, driven by real presses.</summary>
+internal sealed class GameHost
+{
+    private GameHost(HeadlessHost host, MemoryTraceSink trace)
+    {
+        Host = host;
+        Trace = trace;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public MemoryTraceSink Trace { get; }
+
+    public Engine Engine => Host.Engine;
+
+    public GameManager Board => GameManager.instance ?? throw new InvalidOperationException("no board");
+
+    public LevelManager Manager => GameBoot.Manager(Engine) ?? throw new InvalidOperationException("no level manager");
+
+    public RecordingAnalytics Analytics => (RecordingAnalytics)Engine.Analytics;
+
+    public RecordingVibration Vibration => (RecordingVibration)Engine.Vibration;
+
+    /// <summary>Starts the game on level number <paramref name="level"/> (1-based) and runs its first frame.</summary>
+    public static GameHost Start(int level = 1, double stepMs = 16.667, int seed = 1, string? storePath = null, Action<Engine>? beforeLoad = null)
+    {
+        var trace = new MemoryTraceSink();
+        var host = TestHost.Create(stepMs, trace, seed, storePath);
+        host.Engine.Store.SetInt("IDLEVEL", level - 1);
+        beforeLoad?.Invoke(host.Engine);
+        GameBoot.Start(host.Engine);
+        var game = new GameHost(host, trace);
+        // The shield fades out over the first 0.3 s and takes presses until it is gone.
+        host.RunUntil(() => game.Manager.m_Shield is not { Object.ActiveSelf: true }, 60);
+        return game;
+    }
+
+    public Tray Tray(int index) => Board.m_Trays!.GetChild(index).GetComponent<Tray>()!;
+
+    /// <summary>Presses on a tray's screen position and runs the press frame and the release frame.</summary>
+    public void TapTray(int index)
+    {
+        var p = GameBoot.TrayScreenPosition(Engine, index) ?? throw new ArgumentOutOfRangeException(nameof(index));
+        Host.Tap(p);
+    }
+
+    /// <summary>Presses on a tray and runs only the frame of the press.</summary>
+    public void PressTray(int index)
+    {
+        var p = GameBoot.TrayScreenPosition(Engine, index) ?? throw new ArgumentOutOfRangeException(nameof(index));
+        Host.Press(p);
+        Host.RunFrames(1);
+    }
+
+    public void TapAt(Vector2 screen) => Host.Tap(screen);
+
+    public bool Click(string button) => Host.Click(button);
+
+    public void Advance(double ms) => Host.Advance(ms);
+
+    public void RunFrames(int n) => Host.RunFrames(n);
+
+    public bool RunUntil(Func<bool> condition, int maxFrames = 6000) => Host.RunUntil(condition, maxFrames);
+
+    /// <summary>Trace events of one kind, as JSON.</summary>
+    public IEnumerable<System.Text.Json.JsonElement> Events(string name) => Trace.Events(name);
+
+    /// <summary>The cups of a tray, closed end first, as colour names ('-' for an empty place).</summary>
+    public string Cups(int tray)
+    {
+        var t = Tray(tray);
+        return string.Join(" ", t.coffeeSlot.Select(s => s.coffee is null ? "-" : s.coffee.coffeeColor.ToString()));
+    }
+}
