@@ -6,6 +6,12 @@ namespace CupQueue.Game.Board;
 public sealed partial class Tray
 {
     /// <summary>Sends the selection onto this tray one cup every 75 ms; cups that find no room go back.</summary>
+    /// <remarks>
+    /// Cups on the same side keep their order (the source's open-end cup ends at the open end) and cups from the other side
+    /// arrive reversed. The places are chosen in that order, but all of them are booked when the move starts: a cup that
+    /// waits for its turn already belongs to its new place, so neither tray ever shows a hole between its cups, even while
+    /// a same-side run fills the target from its open end down.
+    /// </remarks>
     private async Routine Move()
     {
         var gm = GameManager.instance!;
@@ -17,34 +23,23 @@ public sealed partial class Tray
         {
             return;
         }
+        var places = BookPlaces(cups, source);
         source.m_SendingMoves++;
-        bool opposite = source.Object.Position.X * Object.Position.X < 0f;
-        int places = coffeeSlot.Count;
-        int empty = FreePlaces;
-        int n = cups.Length;
         try
         {
-            for (int k = 0; k < n; k++)
+            for (int k = 0; k < cups.Length; k++)
             {
                 if (IsDestroyed)
                 {
                     return;
                 }
                 var cup = cups[k];
-                TraySlot? place = null;
-                if (FreePlaces == 0)
+                var place = places[k];
+                if (place is null)
                 {
                     cup.UnSelect();
                 }
-                else if (opposite)
-                {
-                    place = FirstEmptyUp();
-                }
                 else
-                {
-                    place = FirstEmptyDown(n < empty ? places - empty + n - 1 : places - 1);
-                }
-                if (place is not null)
                 {
                     cup.MoveToTray(place);
                     place.coffee = cup;
@@ -61,6 +56,66 @@ public sealed partial class Tray
         {
             gm.currentTray = null;
         }
+    }
+
+    /// <summary>Chooses a place for each cup of the selection (null: it goes back) and books them all at once.</summary>
+    private TraySlot?[] BookPlaces(Coffee[] cups, Tray source)
+    {
+        bool opposite = source.Object.Position.X * Object.Position.X < 0f;
+        int count = coffeeSlot.Count;
+        int empty = FreePlaces;
+        int n = cups.Length;
+        var places = new TraySlot?[n];
+        var booked = new bool[count];
+        for (int k = 0; k < n; k++)
+        {
+            int from = !opposite && n < empty ? count - empty + n - 1 : count - 1;
+            int chosen = -1;
+            if (opposite)
+            {
+                for (int i = 0; i < count && chosen < 0; i++)
+                {
+                    if (coffeeSlot[i].coffee is null && !booked[i])
+                    {
+                        chosen = i;
+                    }
+                }
+            }
+            else
+            {
+                for (int i = Math.Min(from, count - 1); i >= 0 && chosen < 0; i--)
+                {
+                    if (coffeeSlot[i].coffee is null && !booked[i])
+                    {
+                        chosen = i;
+                    }
+                }
+            }
+            if (chosen < 0)
+            {
+                continue;
+            }
+            booked[chosen] = true;
+            places[k] = coffeeSlot[chosen];
+        }
+        // Book every chosen place now, source places emptied from the open end down, so both trays stay unbroken.
+        for (int k = 0; k < n; k++)
+        {
+            var place = places[k];
+            if (place is null)
+            {
+                continue;
+            }
+            var cup = cups[k];
+            if (cup.slot is not null && cup.slot.coffee == cup)
+            {
+                cup.slot.coffee = null;
+            }
+            place.coffee = cup;
+            cup.slot = place;
+            cup.isMoving = true;
+        }
+        return places;
     }
 
     /// <summary>Finishes the tray when every place holds a resting cup of one colour and nothing is flying in.</summary>
@@ -83,29 +138,5 @@ public sealed partial class Tray
             }
         }
         TrayDone();
-    }
-
-    private TraySlot? FirstEmptyUp()
-    {
-        foreach (var s in coffeeSlot)
-        {
-            if (s.coffee is null)
-            {
-                return s;
-            }
-        }
-        return null;
-    }
-
-    private TraySlot? FirstEmptyDown(int from)
-    {
-        for (int i = Math.Min(from, coffeeSlot.Count - 1); i >= 0; i--)
-        {
-            if (coffeeSlot[i].coffee is null)
-            {
-                return coffeeSlot[i];
-            }
-        }
-        return null;
     }
 }

@@ -41,6 +41,7 @@ public static class Solver
         private readonly List<List<int>> m_Buckets = new();
         private readonly PuzzleState m_Current;
         private readonly PuzzleState m_Next;
+        private int m_Bucket;
 
         public Search(PuzzleState start)
         {
@@ -54,18 +55,17 @@ public static class Solver
         {
             Span<Move> moves = stackalloc Move[Puzzle.MaxTrays * Puzzle.MaxTrays];
             int expanded = 0;
-            int bucket = 0;
             while (true)
             {
-                while (bucket < m_Buckets.Count && m_Buckets[bucket].Count == 0)
+                while (m_Bucket < m_Buckets.Count && m_Buckets[m_Bucket].Count == 0)
                 {
-                    bucket++;
+                    m_Bucket++;
                 }
-                if (bucket == m_Buckets.Count)
+                if (m_Bucket == m_Buckets.Count)
                 {
                     return new SolveResult(SolveStatus.Unwinnable, Array.Empty<Move>(), expanded);
                 }
-                List<int> open = m_Buckets[bucket];
+                List<int> open = m_Buckets[m_Bucket];
                 int node = open[^1];
                 open.RemoveAt(open.Count - 1);
                 m_Current.Unpack(m_Keys[node]);
@@ -92,7 +92,7 @@ public static class Solver
                     {
                         continue;
                     }
-                    if (m_Next.IsWon && depth + 1 == bucket)
+                    if (m_Next.IsWon && depth + 1 == m_Bucket)
                     {
                         // Nothing open can finish sooner than the bucket being emptied.
                         return Won(Add(m_Next, node, moves[i], depth + 1), expanded);
@@ -121,6 +121,8 @@ public static class Solver
                 m_Buckets.Add(new List<int>());
             }
             m_Buckets[estimate].Add(node);
+            // The bound is consistent, so this never fires; it keeps the search complete if that ever breaks.
+            m_Bucket = Math.Min(m_Bucket, estimate);
             return node;
         }
 

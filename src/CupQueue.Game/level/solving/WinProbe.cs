@@ -39,15 +39,15 @@ internal sealed class WinProbe
         while (m_Frames.Count > 0)
         {
             Frame top = m_Frames[^1];
-            if (top.next == top.count)
+            if (top.Next == top.Count)
             {
                 m_Frames.RemoveAt(m_Frames.Count - 1);
-                m_Moves.RemoveRange(top.first, top.count);
+                m_Moves.RemoveRange(top.First, top.Count);
                 continue;
             }
-            m_Frames[^1] = top with { next = top.next + 1 };
-            scratch.Unpack(top.key);
-            scratch.ApplyInPlace(m_Moves[top.first + top.next]);
+            m_Frames[^1] = top with { Next = top.Next + 1 };
+            scratch.Unpack(top.Key);
+            scratch.ApplyInPlace(m_Moves[top.First + top.Next]);
             if (scratch.IsWon)
             {
                 return SolveStatus.Won;
@@ -86,5 +86,5 @@ internal sealed class WinProbe
         m_Frames.Add(new Frame(state.Pack(), first, count, 0));
     }
 
-    private readonly record struct Frame(StateKey key, int first, int count, int next);
+    private readonly record struct Frame(StateKey Key, int First, int Count, int Next);
 }
