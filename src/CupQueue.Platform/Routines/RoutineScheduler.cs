@@ -73,7 +73,7 @@ public sealed class RoutineScheduler
         m_Timed.RemoveRange(keep, m_Timed.Count - keep);
         if (m_Due.Count > 1)
         {
-            m_Due.Sort(TimedWait.Comparer);
+            m_Due.Sort(TimedWait.ByDue);
         }
         for (int i = 0; i < m_Due.Count; i++)
         {
@@ -141,15 +141,11 @@ public sealed class RoutineScheduler
 
     private readonly record struct TimedWait(long Due, bool Unscaled, Action Continuation, int Generation, bool SurvivesReload, long Sequence)
     {
-        public static readonly IComparer<TimedWait> Comparer = new ByDue();
-
-        private sealed class ByDue : IComparer<TimedWait>
+        // A cached delegate: sorting with an IComparer would wrap it in a new delegate on every sort.
+        public static readonly Comparison<TimedWait> ByDue = static (a, b) =>
         {
-            public int Compare(TimedWait a, TimedWait b)
-            {
-                int c = a.Due.CompareTo(b.Due);
-                return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-            }
-        }
+            int c = a.Due.CompareTo(b.Due);
+            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        };
     }
 }

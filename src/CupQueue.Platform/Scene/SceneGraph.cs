@@ -296,14 +296,16 @@ public sealed class SceneGraph
         m_HasRemovals = false;
         Generation++;
         CurrentIndex = index;
-        var builder = m_Builders[index];
-        Instantiate(s =>
-        {
-            builder(s);
-            return s.m_Roots.Count > 0 ? s.m_Roots[^1] : s.CreateObject("empty");
-        });
+        Build(m_Builders[index]);
         Loaded?.Invoke(index);
     }
+
+    // Kept apart from ApplyPendingLoad: a lambda there would allocate its closure on every call, even the frames with no load.
+    private void Build(Action<SceneGraph> builder) => Instantiate(s =>
+    {
+        builder(s);
+        return s.m_Roots.Count > 0 ? s.m_Roots[^1] : s.CreateObject("empty");
+    });
 
     private void DestroyNow(SceneObject obj)
     {

@@ -32,7 +32,7 @@ public sealed partial class PuzzleState
         return next;
     }
 
-    /// <summary>Moves that change the board, leaving out pure relabels (see <see cref="CollectMoves"/>).</summary>
+    /// <summary>Moves that change the board, leaving out a lone run moved onto an empty tray, which only swaps two trays.</summary>
     public IReadOnlyList<Move> LegalMoves()
     {
         var buffer = new Move[m_Trays.Length * m_Trays.Length];

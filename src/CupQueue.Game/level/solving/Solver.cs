@@ -10,8 +10,8 @@ namespace CupQueue.Game.Level.Solving;
 /// </remarks>
 public static class Solver
 {
-    /// <summary>Default most states to expand before giving up.</summary>
-    public const int DefaultStateBudget = 2_000_000;
+    /// <summary>Default most states to expand before giving up; each stored state costs about 100 bytes.</summary>
+    public const int DefaultStateBudget = 1_000_000;
 
     /// <summary>Solves a puzzle from its opening state.</summary>
     public static SolveResult Solve(Puzzle puzzle, int stateBudget = DefaultStateBudget)
