@@ -1,4 +1,5 @@
 using System.Numerics;
+using CupQueue.Game.Automation;
 using CupQueue.Game.Board;
 using CupQueue.Game.Board.Data;
 using CupQueue.Game.Demo;
@@ -24,11 +25,23 @@ public static class GameBoot
         engine.Resources.Register<LevelFile>(new[] { ".json" }, LevelFileReader.Read);
         engine.Resources.Register<MaterialData>(new[] { ".json" }, MaterialDataFile.Load);
         engine.Scene.RegisterScene(0, demo ? DemoScene.Build : GameScene.Build);
-        engine.Scene.LoadSceneNow(0);
+        Player = null;
         Demo = demo;
+        engine.Scene.LoadSceneNow(0);
     }
 
     private static bool Demo { get; set; }
+
+    /// <summary>The built-in player of this run, if one plays.</summary>
+    public static AutoPlayer? Player { get; private set; }
+
+    /// <summary>Lets the built-in player drive the pointer; with <paramref name="chain"/> it plays on through the levels up to <paramref name="lastLevel"/>.</summary>
+    public static AutoPlayer EnableAutoplay(Engine engine, bool chain, int lastLevel = int.MaxValue)
+    {
+        Player = new AutoPlayer(engine) { Chain = chain, LastLevel = lastLevel };
+        engine.PointerSource = Player;
+        return Player;
+    }
 
     /// <summary>The scene's level manager, or null.</summary>
     public static LevelManager? Manager(Engine engine) => engine.Scene.FindObjectOfType<LevelManager>();
@@ -48,14 +61,22 @@ public static class GameBoot
             LevelOutcome.Broken => "broken",
             _ => "playing",
         };
-        return $"level {m.m_IdLevel + 1}: {outcome}";
+        string status = $"level {m.m_IdLevel + 1}: {outcome}";
+        return Player is { Chain: true } p ? $"{status}, {p.LevelsWon} levels won" : status;
     }
 
-    /// <summary>The process exit code for the game's state: 0 unless the level could not be loaded.</summary>
-    public static int ExitCode(Engine engine) => Manager(engine)?.Outcome == LevelOutcome.Broken ? 4 : 0;
+    /// <summary>The process exit code: 4 when the level could not be loaded, 1 when the built-in player failed, else 0.</summary>
+    public static int ExitCode(Engine engine)
+    {
+        if (Manager(engine)?.Outcome == LevelOutcome.Broken)
+        {
+            return 4;
+        }
+        return Player is { Failure: not null } ? 1 : 0;
+    }
 
     /// <summary>Whether an automated run has nothing left to do.</summary>
-    public static bool Finished(Engine engine) => false;
+    public static bool Finished(Engine engine) => Player is { Finished: true } && (Player.Failure is not null || Manager(engine)?.m_WinPanel is { ActiveInHierarchy: true });
 
     /// <summary>The screen position of the tray with index <paramref name="index"/> among the level's trays, or null.</summary>
     public static Vector2? TrayScreenPosition(Engine engine, int index)

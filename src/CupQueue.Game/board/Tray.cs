@@ -47,6 +47,29 @@ public sealed partial class Tray : Component
 
     private int m_SendingMoves;
 
+    /// <summary>Where the tray is on its road from play to the customers.</summary>
+    public TrayPhase Phase { get; internal set; } = TrayPhase.InPlay;
+
+    /// <summary>Whether the tray or its cups are in motion: cups flying in, a move handing cups out, or a trip under way.</summary>
+    public bool IsBusy
+    {
+        get
+        {
+            if (IsSendingCups || Phase is TrayPhase.Finishing or TrayPhase.Travelling or TrayPhase.Served)
+            {
+                return true;
+            }
+            foreach (var s in coffeeSlot)
+            {
+                if (s.coffee is { isMoving: true })
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
     /// <summary>Index of the tray among the level's trays at the start, for the trace and automation.</summary>
     public int TraceIndex { get; set; } = -1;
 

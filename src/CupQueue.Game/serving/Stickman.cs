@@ -160,6 +160,11 @@ public sealed class Stickman : Component
 
         if (index != 3 || !trayHere)
         {
+            if (index == 3 && tray is not null && !tray.IsDestroyed)
+            {
+                // The place lost its tray before the last customer came: the service is over all the same.
+                tray.Phase = TrayPhase.Gone;
+            }
             return;
         }
         var done = tray!;
@@ -181,5 +186,6 @@ public sealed class Stickman : Component
             gm.trayWait.RemoveAt(0);
             next.MoveToTable(place);
         }
+        done.Phase = TrayPhase.Gone;
     }
 }

@@ -90,6 +90,7 @@ public sealed class StickmanRow : Component
                 TakeCoffee(place);
                 tray.isSell = true;
                 tray.isFull = true;
+                tray.Phase = TrayPhase.Served;
                 tray.TraceTray("served", gm.table.tableSlots.IndexOf(place));
                 return;
             }

@@ -14,6 +14,7 @@ public sealed partial class Tray
         var gm = GameManager.instance;
         gm?.trayActive.Remove(this);
         isFull = true;
+        Phase = TrayPhase.Finishing;
         m_StarEffect?.Play();
         AudioManager.instance?.PlaySfx(AudioManager.instance.doneSfx, 1f);
         TraceTray("done", -1);
@@ -46,6 +47,7 @@ public sealed partial class Tray
                 if (place.tray is null)
                 {
                     isMoving = true;
+                    Phase = TrayPhase.Travelling;
                     place.tray = this;
                     place.index = Colour;
                     TraceTray("claim", gm.table.tableSlots.IndexOf(place));
@@ -60,6 +62,7 @@ public sealed partial class Tray
         }
         // A finished tray never overtakes trays that are already waiting, even when a place is free now.
         gm.trayWait.Add(this);
+        Phase = TrayPhase.Waiting;
         TraceTray("wait", -1);
     }
 
@@ -67,6 +70,7 @@ public sealed partial class Tray
     public async Routine MoveToTable(TableSlot slot)
     {
         isMoving = true;
+        Phase = TrayPhase.Travelling;
         slot.tray = this;
         slot.index = Colour;
         var target = slot.Object.Position;
@@ -86,6 +90,7 @@ public sealed partial class Tray
             return;
         }
         isMoving = false;
+        Phase = TrayPhase.OnTable;
         GoTakeCoffee(slot);
     }
 
@@ -113,6 +118,7 @@ public sealed partial class Tray
             row.TakeCoffee(slot);
             isFull = true;
             isSell = true;
+            Phase = TrayPhase.Served;
             TraceTray("served", PlaceIndex(slot));
             return;
         }
