@@ -24,6 +24,7 @@ public static class GameBoot
         FeverController.instance = null;
         engine.Resources.Register<LevelFile>(new[] { ".json" }, LevelFileReader.Read);
         engine.Resources.Register<MaterialData>(new[] { ".json" }, MaterialDataFile.Load);
+        engine.Resources.Register<TweenSetting>(new[] { ".json" }, TweenSetting.Load);
         engine.Scene.RegisterScene(0, demo ? DemoScene.Build : GameScene.Build);
         Player = null;
         Demo = demo;

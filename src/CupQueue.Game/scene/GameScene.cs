@@ -29,7 +29,7 @@ public static class GameScene
         EnvironmentBuilder.Build(scene);
         BuildAudio(scene, engine);
         scene.CreateObject("HapticManager").AddComponent<HapticManager>();
-        scene.CreateObject("FeverController").AddComponent<FeverController>();
+        PraiseBuilder.Build(scene);
         InterfaceBuilder.Build(scene, manager);
     }
 

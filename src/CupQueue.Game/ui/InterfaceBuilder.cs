@@ -1,6 +1,7 @@
 using System.Numerics;
 using CupQueue.Game.Level;
 using CupQueue.Game.Scene;
+using CupQueue.Game.Services;
 using CupQueue.Platform.Scene;
 using CupQueue.Platform.UI;
 
@@ -69,6 +70,8 @@ public static class InterfaceBuilder
         cup.Icon = "cup";
         var button = UiFactory.Button(card.Object, buttonName, buttonText, new Vector2(0f, -260f), new Vector2(480f, 150f));
         button.OnClick.AddListener(onClick);
+        // The result card pops in along the show curve when the level manager switches the panel on.
+        panel.AddComponent(new CanvasGroupTransition { m_ShowAnimation = CanvasGroupTransition.AnimationType.Scale, m_ShowOnEnable = true });
         panel.SetActive(false);
         return panel;
     }
@@ -78,8 +81,9 @@ public static class InterfaceBuilder
         var panel = UiFactory.Panel(canvas, "MenuPanel");
         var card = UiFactory.Card(panel, "MenuCard", new Vector2(0f, -20f), new Vector2(960f, 1500f));
         UiFactory.Label(card.Object, "Title", "Levels", 80f, new Vector2(0f, 640f));
+        var transition = panel.AddComponent(new CanvasGroupTransition { m_ShowOnEnable = true });
         var close = UiFactory.IconButton(card.Object, "CloseMenuButton", "close", new Vector2(400f, 670f), 110f);
-        close.OnClick.AddListener(manager.OnClickCloseMenuButton);
+        close.OnClick.AddListener(transition.HidePanel);
         var content = UiFactory.Rect(card.Object, "LevelList", new Vector2(0f, -60f), new Vector2(860f, 1200f));
         content.Object.AddComponent<GridLayout>();
         manager.m_ContentButton = content.Object;

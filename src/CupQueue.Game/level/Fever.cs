@@ -1,0 +1,65 @@
+using System.Numerics;
+using CupQueue.Game.Services;
+using CupQueue.Platform.Particles;
+using CupQueue.Platform.Scene;
+using CupQueue.Platform.Tweens;
+using CupQueue.Platform.UI;
+
+namespace CupQueue.Game.Level;
+
+/// <summary>One praise effect: a particle burst with its word popping on screen and the praise sound.</summary>
+public sealed class Fever : Component
+{
+    /// <summary>The particle effect on this object.</summary>
+    public ParticleEffect? particle;
+
+    /// <summary>The word shown with the burst.</summary>
+    public UiLabel? m_Word;
+
+    /// <summary>How long the word stays before it fades.</summary>
+    public float m_Hold = 0.75f;
+
+    /// <inheritdoc />
+    protected override bool HasUpdate => false;
+
+    /// <inheritdoc />
+    protected override void OnCreate() => particle = Object.GetComponent<ParticleEffect>();
+
+    /// <summary>Plays the burst with its child effects, pops the word and plays the praise sound once.</summary>
+    public void Show()
+    {
+        particle?.Play();
+        if (AudioManager.instance is { } audio)
+        {
+            audio.PlaySfx(audio.textSfx, 1f);
+        }
+        Engine.Trace.Begin("praise").Field("word", m_Word?.Text ?? Object.Name).End();
+        PopWord();
+    }
+
+    /// <summary>Stops the burst from emitting; particles already out live on.</summary>
+    public void Hide() => particle?.Stop();
+
+    private void PopWord()
+    {
+        var word = m_Word;
+        if (word is null)
+        {
+            return;
+        }
+        var obj = word.Object;
+        var tweens = Engine.Tweens;
+        tweens.KillOn(obj);
+        obj.SetActive(true);
+        word.Alpha = 1f;
+        obj.LocalScale = Vector3.Zero;
+        float hold = m_Hold;
+        // Pop in with an overshoot, hold, then drift up while fading: the word ends by itself.
+        tweens.Scale(obj, Vector3.One, 0.35f).SetEase(Ease.OutBack).OnComplete(() =>
+            tweens.Value(0f, 1f, hold, _ => { }, obj).OnComplete(() =>
+            {
+                tweens.Fade(word, 0f, 0.35f).SetEase(Ease.Linear).OnComplete(() => obj.SetActive(false));
+                tweens.Scale(obj, Vector3.One * 1.15f, 0.35f);
+            }));
+    }
+}

@@ -1,0 +1,88 @@
+using CupQueue.Platform.Scene;
+using CupQueue.Platform.UI;
+
+namespace CupQueue.Game.Services;
+
+/// <summary>The player's three switches: sound effects, music and vibration, stored as 1 (on) or -1 (off) and applied at once.</summary>
+public sealed class SettingPanel : CanvasGroupTransition
+{
+    /// <summary>The sound-effects switch.</summary>
+    public UiToggle? m_SoundToggle;
+
+    /// <summary>The music switch.</summary>
+    public UiToggle? m_MusicToggle;
+
+    /// <summary>The vibration switch.</summary>
+    public UiToggle? m_VibrateToggle;
+
+    /// <summary>The sound switch's off look.</summary>
+    public SceneObject? m_SoundOff;
+
+    /// <summary>The music switch's off look.</summary>
+    public SceneObject? m_MusicOff;
+
+    /// <summary>The vibration switch's off look.</summary>
+    public SceneObject? m_VibrateOff;
+
+    /// <summary>The sound switch's off icon.</summary>
+    public SceneObject? m_SoundIconOff;
+
+    /// <summary>The music switch's off icon.</summary>
+    public SceneObject? m_MusicIconOff;
+
+    /// <summary>The vibration switch's off icon.</summary>
+    public SceneObject? m_VibrateIconOff;
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        var store = Engine.Store;
+        // Through the notifying setter: a switch whose stored state differs from the scene's runs its handler.
+        m_SoundToggle?.SetIsOn(store.GetInt("SFX_VOLUME", 0) == 1);
+        m_MusicToggle?.SetIsOn(store.GetInt("BGM_VOLUME", 0) == 1);
+        m_VibrateToggle?.SetIsOn(store.GetInt("VIBRATION", 0) == 1);
+        CheckToggle(m_SoundToggle, m_SoundOff, m_SoundIconOff);
+        CheckToggle(m_MusicToggle, m_MusicOff, m_MusicIconOff);
+        CheckToggle(m_VibrateToggle, m_VibrateOff, m_VibrateIconOff);
+    }
+
+    /// <summary>The sound switch changed.</summary>
+    public void SoundToggleChange(bool value)
+    {
+        var audio = AudioManager.instance!;
+        audio.PlaySfx(audio.tapSfx, 1f);
+        AudioManager.SfxVolume = value ? AudioManager.DefaultSfxVolume : 0f;
+        Engine.Store.SetInt("SFX_VOLUME", CheckToggle(m_SoundToggle, m_SoundOff, m_SoundIconOff) ? 1 : -1);
+    }
+
+    /// <summary>The music switch changed.</summary>
+    public void MusicToggleChange(bool value)
+    {
+        var audio = AudioManager.instance!;
+        audio.PlaySfx(audio.tapSfx, 1f);
+        AudioManager.BgmVolume = value ? AudioManager.DefaultBgmVolume : 0f;
+        Engine.Store.SetInt("BGM_VOLUME", CheckToggle(m_MusicToggle, m_MusicOff, m_MusicIconOff) ? 1 : -1);
+    }
+
+    /// <summary>The vibration switch changed.</summary>
+    public void VibrateToggleChange(bool value)
+    {
+        var audio = AudioManager.instance!;
+        audio.PlaySfx(audio.tapSfx, 1f);
+        Engine.Store.SetInt("VIBRATION", CheckToggle(m_VibrateToggle, m_VibrateOff, m_VibrateIconOff) ? 1 : -1);
+    }
+
+    /// <inheritdoc />
+    protected override void Show(Action? callback) => base.Show(callback);
+
+    /// <inheritdoc />
+    protected override void Hide(Action? callback) => base.Hide(callback);
+
+    private static bool CheckToggle(UiToggle? toggle, SceneObject? stateOff, SceneObject? iconOff)
+    {
+        bool on = toggle?.IsOn ?? false;
+        stateOff?.SetActive(!on);
+        iconOff?.SetActive(!on);
+        return on;
+    }
+}
