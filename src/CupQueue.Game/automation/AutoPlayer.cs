@@ -63,10 +63,6 @@ public sealed class AutoPlayer : IPointerSource
         {
             return;
         }
-        if (gm != m_Board)
-        {
-            StartLevel(gm);
-        }
         switch (manager.Outcome)
         {
             case LevelOutcome.Lost:
@@ -76,6 +72,10 @@ public sealed class AutoPlayer : IPointerSource
             case LevelOutcome.Won:
                 AfterWin(state, manager);
                 return;
+        }
+        if (gm != m_Board)
+        {
+            StartLevel(gm);
         }
         if (m_Plan is null || m_Next >= m_Plan.Count * 2)
         {
@@ -112,9 +112,17 @@ public sealed class AutoPlayer : IPointerSource
         m_Board = gm;
         m_Next = 0;
         m_Settled = 0;
-        var puzzle = BoardSnapshot.ToPuzzle(gm);
-        var result = Solver.Solve(puzzle, 5_000_000);
         var level = GameBoot.Manager(m_Engine)?.m_IdLevel + 1 ?? 0;
+        SolveResult result;
+        try
+        {
+            result = Solver.Solve(BoardSnapshot.ToPuzzle(gm), 5_000_000);
+        }
+        catch (ArgumentException e)
+        {
+            Fail($"level {level} cannot be solved: {e.Message}");
+            return;
+        }
         m_Engine.Trace.Begin("autoplay").Field("level", level).Field("status", result.Status.ToString()).Field("moves", result.Length).Field("states", result.StatesExpanded).End();
         if (result.Status != SolveStatus.Won)
         {
@@ -126,7 +134,7 @@ public sealed class AutoPlayer : IPointerSource
 
     private void AfterWin(PointerState state, LevelManager manager)
     {
-        if (m_Board is not null && m_Plan is not null && m_Next >= 0)
+        if (m_Plan is not null && m_Next >= 0)
         {
             LevelsWon++;
             m_Next = -1;
@@ -143,7 +151,6 @@ public sealed class AutoPlayer : IPointerSource
         }
         m_Position = next.GetComponent<UiRect>()!.ScreenBox.Center;
         m_Release = true;
-        m_Board = null;
         m_Plan = null;
         state.Set(m_Position, true);
     }

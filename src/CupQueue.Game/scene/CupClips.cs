@@ -11,10 +11,10 @@ public static class CupClips
     public const float LiftHeight = 0.2f;
 
     /// <summary>Where the lid waits, hidden, above an open cup.</summary>
-    public static readonly Vector3 LidOpen = new(0f, 0.55f, 0f);
+    public static readonly Vector3 LidOpen = new(0f, 0.6f, 0f);
 
     /// <summary>Where the lid sits on a closed cup.</summary>
-    public static readonly Vector3 LidClosed = new(0f, 0.255f, 0f);
+    public static readonly Vector3 LidClosed = new(0f, 0.255f * Meshes.CupSize, 0f);
 
     /// <summary>A quick rise that settles at the lift height with a small overshoot.</summary>
     public static readonly AnimationClip Select = new("Select", 0.18f, (o, t) =>

@@ -12,7 +12,7 @@ namespace CupQueue.Game.Scene;
 public static class CustomerBuilder
 {
     /// <summary>The figure's scale; with it a carried cup reads at a natural size in the hand.</summary>
-    public const float Scale = 1.45f;
+    public const float Scale = 1.75f;
 
     private static readonly Mesh Torso = new("Torso", new MeshPart(PrimitiveShape.Capsule, Vector3.Zero, new Vector3(0.44f, 0.78f, 0.34f)));
     private static readonly Mesh Head = new("Head", new MeshPart(PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.46f, 0.46f, 0.46f)));

@@ -9,20 +9,26 @@ public static class Meshes
     /// <summary>Spacing of a tray's places along its local x.</summary>
     public const float PlaceSpacing = 0.26f;
 
-    /// <summary>A cup: slot 0 the body, slot 1 the rim and handle, slot 2 the colour band.</summary>
+    /// <summary>How much larger than its unit design a cup is drawn, so cups fill their places.</summary>
+    public const float CupSize = 1.12f;
+
+    /// <summary>A cup: slot 0 the body, slot 1 the rim and handle, slot 2 the colour band and the drink seen from above.</summary>
     public static readonly Mesh CupBody = new(
         "CupBody",
-        new MeshPart(PrimitiveShape.Cylinder, new Vector3(0f, 0.12f, 0f), new Vector3(0.17f, 0.24f, 0.17f), 0) { Taper = 1.28f },
-        new MeshPart(PrimitiveShape.Torus, new Vector3(0f, 0.24f, 0f), new Vector3(0.225f, 0.025f, 0.225f), 1),
-        new MeshPart(PrimitiveShape.Torus, new Vector3(0.115f, 0.13f, 0f), new Vector3(0.09f, 0.022f, 0.09f), 1) { Rotation = new Vector3(90f, 0f, 0f) },
-        new MeshPart(PrimitiveShape.Cylinder, new Vector3(0f, 0.125f, 0f), new Vector3(0.19f, 0.1f, 0.19f), 2) { Taper = 1.1f });
+        Cup(new MeshPart(PrimitiveShape.Cylinder, new Vector3(0f, 0.12f, 0f), new Vector3(0.17f, 0.24f, 0.17f), 0) { Taper = 1.28f }),
+        Cup(new MeshPart(PrimitiveShape.Torus, new Vector3(0f, 0.24f, 0f), new Vector3(0.225f, 0.025f, 0.225f), 1)),
+        Cup(new MeshPart(PrimitiveShape.Torus, new Vector3(0.115f, 0.13f, 0f), new Vector3(0.09f, 0.022f, 0.09f), 1) { Rotation = new Vector3(90f, 0f, 0f) }),
+        Cup(new MeshPart(PrimitiveShape.Cylinder, new Vector3(0f, 0.125f, 0f), new Vector3(0.19f, 0.1f, 0.19f), 2) { Taper = 1.1f }),
+        Cup(new MeshPart(PrimitiveShape.Cylinder, new Vector3(0f, 0.243f, 0f), new Vector3(0.19f, 0.012f, 0.19f), 2)));
 
     /// <summary>A cup's lid in the cup's colour.</summary>
     public static readonly Mesh CupLid = new(
         "CupLid",
-        new MeshPart(PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.235f, 0.035f, 0.235f)) { Taper = 0.92f },
-        new MeshPart(PrimitiveShape.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(0.17f, 0.03f, 0.17f)) { Taper = 0.8f },
-        new MeshPart(PrimitiveShape.Sphere, new Vector3(0f, 0.05f, 0f), new Vector3(0.05f, 0.04f, 0.05f)));
+        Cup(new MeshPart(PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.235f, 0.035f, 0.235f)) { Taper = 0.92f }),
+        Cup(new MeshPart(PrimitiveShape.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(0.17f, 0.03f, 0.17f)) { Taper = 0.8f }),
+        Cup(new MeshPart(PrimitiveShape.Sphere, new Vector3(0f, 0.05f, 0f), new Vector3(0.05f, 0.04f, 0.05f))));
+
+    private static MeshPart Cup(MeshPart p) => p with { Position = p.Position * CupSize, Size = p.Size * CupSize };
 
     /// <summary>A tray: a base with raised rims, slot 0 the base, slot 1 the rims.</summary>
     public static readonly Mesh Tray = new(

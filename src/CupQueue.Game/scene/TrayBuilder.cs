@@ -13,7 +13,7 @@ namespace CupQueue.Game.Scene;
 public static class TrayBuilder
 {
     /// <summary>The size of a tray on the board, before the trip scales it to table size.</summary>
-    public const float BoardScale = 4f;
+    public const float BoardScale = 5f;
 
     /// <summary>Number of places of every tray.</summary>
     public const int Places = 4;

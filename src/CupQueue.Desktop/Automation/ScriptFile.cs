@@ -1,0 +1,50 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace CupQueue.Desktop.Automation;
+
+/// <summary>Parses a timed input script: one step a line, <c>&lt;ms&gt; press &lt;x&gt; &lt;y&gt;</c>, <c>&lt;ms&gt; tray &lt;i&gt;</c> or <c>&lt;ms&gt; button &lt;name&gt;</c>; blank lines and lines starting with # are skipped.</summary>
+public static class ScriptFile
+{
+    /// <summary>Reads and parses a script file; a bad line throws a <see cref="FormatException"/> naming the file and line.</summary>
+    public static IReadOnlyList<ScriptStep> Load(string path) => Parse(File.ReadAllLines(path), path);
+
+    /// <summary>Parses script lines; <paramref name="source"/> names them in errors.</summary>
+    public static IReadOnlyList<ScriptStep> Parse(IReadOnlyList<string> lines, string source)
+    {
+        var steps = new List<ScriptStep>();
+        for (int i = 0; i < lines.Count; i++)
+        {
+            string line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#'))
+            {
+                continue;
+            }
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            string where = $"{source}:{i + 1}";
+            if (parts.Length < 3 || !TryNumber(parts[0], out double ms) || ms < 0)
+            {
+                throw new FormatException($"{where}: expected '<ms> press <x> <y>', '<ms> tray <i>' or '<ms> button <name>', got '{line}'");
+            }
+            switch (parts[1])
+            {
+                case "press" when parts.Length == 4 && TryNumber(parts[2], out double x) && TryNumber(parts[3], out double y):
+                    steps.Add(new ScriptStep(ms, ScriptStepKind.Press, new Vector2((float)x, (float)y), 0, "", i + 1));
+                    break;
+                case "tray" when parts.Length == 3 && int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out int tray):
+                    steps.Add(new ScriptStep(ms, ScriptStepKind.Tray, default, tray, "", i + 1));
+                    break;
+                case "button" when parts.Length == 3:
+                    steps.Add(new ScriptStep(ms, ScriptStepKind.Button, default, 0, parts[2], i + 1));
+                    break;
+                default:
+                    throw new FormatException($"{where}: cannot read '{line}'");
+            }
+        }
+        steps.Sort((a, b) => a.AtMs.CompareTo(b.AtMs));
+        return steps;
+    }
+
+    private static bool TryNumber(string s, out double value) =>
+        double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
+}

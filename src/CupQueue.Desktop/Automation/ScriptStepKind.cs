@@ -1,0 +1,14 @@
+namespace CupQueue.Desktop.Automation;
+
+/// <summary>What a script line presses.</summary>
+public enum ScriptStepKind
+{
+    /// <summary>A press at canvas coordinates.</summary>
+    Press,
+
+    /// <summary>A press at the screen position of a tray of the level.</summary>
+    Tray,
+
+    /// <summary>A click on a named interface button.</summary>
+    Button,
+}

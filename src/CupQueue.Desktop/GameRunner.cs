@@ -1,0 +1,151 @@
+using CupQueue.Desktop.Automation;
+using CupQueue.Desktop.Window;
+using CupQueue.Game;
+using CupQueue.Platform.Diagnostics;
+using CupQueue.Platform.Hosting;
+using CupQueue.Platform.Input;
+using CupQueue.Platform.Resources;
+using CupQueue.Platform.Services;
+using CupQueue.Platform.Storage;
+using CupQueue.Platform.Timing;
+
+namespace CupQueue.Desktop;
+
+/// <summary>Builds the engine for the chosen options and runs its frames in a window or headless, then prints the summary line.</summary>
+public static class GameRunner
+{
+    /// <summary>Runs the game; returns the process exit code.</summary>
+    public static int Run(LaunchOptions o)
+    {
+        var log = new ConsoleLog();
+        string? assets = FindAssets();
+        if (assets is null)
+        {
+            log.Error("cannot find the game's assets folder next to the program or above the current directory");
+            return 2;
+        }
+        IReadOnlyList<ScriptStep> script = Array.Empty<ScriptStep>();
+        if (o.Script is not null)
+        {
+            try
+            {
+                script = ScriptFile.Load(o.Script);
+            }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            {
+                log.Error($"cannot use the script: {e.Message}");
+                return 2;
+            }
+        }
+
+        DesktopWindow? window = null;
+        if (!o.Headless)
+        {
+            if (!DesktopWindow.TryFindDisplay(out string problem))
+            {
+                Console.Error.WriteLine($"CupQueue needs a display to open its window: {problem}");
+                Console.Error.WriteLine("Run it under a virtual screen with: xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run --project src/CupQueue.Desktop");
+                Console.Error.WriteLine("or without a window with: dotnet run --project src/CupQueue.Desktop -- --headless --frames 600");
+                return 3;
+            }
+        }
+
+        string dataDir = o.DataDir ?? DataDirectory.DefaultDataDirectory();
+        Directory.CreateDirectory(dataDir);
+        var store = new KeyValueStore(Path.Combine(dataDir, "settings.json"), log);
+        using var traceSink = o.Trace is null ? null : new FileTraceSink(o.Trace);
+        if (o.Level is int level)
+        {
+            store.SetInt("IDLEVEL", level - 1);
+        }
+
+        try
+        {
+            if (!o.Headless)
+            {
+                window = new DesktopWindow("CupQueue", 540, 960, assets, log);
+            }
+            var services = new EngineServices
+            {
+                Log = log,
+                Store = store,
+                AssetsRoot = assets,
+                Random = new SeededRandom(o.Headless ? 1 : Environment.TickCount64),
+                Vibration = window?.Vibration ?? new RecordingVibration(),
+                Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, JsonLinesAnalytics.DefaultFileName), log),
+                TraceSink = traceSink,
+                Audio = window?.Audio,
+            };
+            var engine = new Engine(services);
+            IPointerSource? pointer = window?.Pointer;
+            if (script.Count > 0)
+            {
+                pointer = new ScriptPointer(script, engine, i => GameBoot.TrayScreenPosition(engine, i), pointer, log);
+            }
+            engine.PointerSource = pointer;
+            GameBoot.Start(engine, o.Demo);
+            if (o.Autoplay && !o.Demo)
+            {
+                int first = store.GetInt("IDLEVEL", 0) + 1;
+                int last = o.AutoplayLevels is int n ? first + Math.Max(1, n) - 1 : Math.Max(first, LastLevelOfTheSet);
+                GameBoot.EnableAutoplay(engine, chain: true, lastLevel: last);
+            }
+
+            long frames = RunLoop(engine, window, o);
+            store.Save();
+            if (window is not null && o.Screenshot is not null)
+            {
+                window.SaveScreenshot(o.Screenshot);
+            }
+            Console.WriteLine($"{GameBoot.Status(engine)} after {frames} frames ({engine.Clock.Time:0.0} s)");
+            return GameBoot.ExitCode(engine);
+        }
+        catch (AssetFormatException e)
+        {
+            log.Error(e.Message);
+            return 4;
+        }
+        finally
+        {
+            store.Save();
+            window?.Dispose();
+        }
+    }
+
+    // The first level number whose asset is the last one of the set: from there on the levels repeat.
+    private const int LastLevelOfTheSet = 80;
+
+    private static long RunLoop(Engine engine, DesktopWindow? window, LaunchOptions o)
+    {
+        long limit = o.Frames ?? long.MaxValue;
+        double? fixedStep = o.FixedStep ?? (window is null ? 16.667 : null);
+        long frames = 0;
+        while (frames < limit)
+        {
+            if (window is not null && window.ShouldClose)
+            {
+                break;
+            }
+            double stepMs = fixedStep ?? (frames == 0 ? 16.667 : window!.LastFrameMs);
+            engine.RunFrame(GameClock.MsToMicros(stepMs));
+            engine.Store.Save();
+            window?.Draw(engine);
+            frames++;
+            if (GameBoot.Finished(engine))
+            {
+                break;
+            }
+        }
+        return frames;
+    }
+
+    private static string? FindAssets()
+    {
+        string beside = Path.Combine(AppContext.BaseDirectory, "assets");
+        if (Directory.Exists(beside))
+        {
+            return beside;
+        }
+        return ResourceLoader.FindAssetsRoot(Directory.GetCurrentDirectory()) ?? ResourceLoader.FindAssetsRoot(AppContext.BaseDirectory);
+    }
+}

@@ -1,0 +1,77 @@
+using System.CommandLine;
+
+namespace CupQueue.Desktop;
+
+/// <summary>The program's flags for play, tests, benchmarks and demos; with none it simply plays.</summary>
+public sealed class LaunchOptions
+{
+    private readonly Option<string?> m_DataDir = new("--data-dir") { Description = "Keep settings and logs in DIR instead of the user's data directory." };
+    private readonly Option<int?> m_Level = new("--level") { Description = "Store the level index for level number N (shown as \"Level N\") before the scene loads." };
+    private readonly Option<bool> m_Headless = new("--headless") { Description = "No window, no GPU, no audio device: the same frames with a fixed step, as fast as possible." };
+    private readonly Option<double?> m_FixedStep = new("--fixed-step") { Description = "Advance the clock by MS every frame (default in headless: 16.667)." };
+    private readonly Option<long?> m_Frames = new("--frames") { Description = "Stop after N frames." };
+    private readonly Option<string?> m_Trace = new("--trace") { Description = "Write one JSON object per line for each observable event to FILE." };
+    private readonly Option<string?> m_Screenshot = new("--screenshot") { Description = "Save a PNG of the last frame to FILE before exit (window only)." };
+    private readonly Option<string?> m_Script = new("--script") { Description = "Timed input from FILE: '<ms> press <x> <y>', '<ms> tray <i>' or '<ms> button <name>' per line." };
+    private readonly Option<bool> m_Autoplay = new("--autoplay") { Description = "A built-in player solves the level and plays it with real pointer presses." };
+    private readonly Option<int?> m_AutoplayLevels = new("--autoplay-levels") { Description = "With --autoplay, stop after N levels (default: on through the level that plays the last level asset)." };
+    private readonly Option<bool> m_Demo = new("--demo") { Description = "Open the engine's demo scene instead of the game." };
+
+    /// <summary>Settings folder, or null for the default.</summary>
+    public string? DataDir { get; private set; }
+
+    /// <summary>Level number to store before loading, or null.</summary>
+    public int? Level { get; private set; }
+
+    /// <summary>Run without a window.</summary>
+    public bool Headless { get; private set; }
+
+    /// <summary>Fixed step in ms, or null for real time (window) or 16.667 (headless).</summary>
+    public double? FixedStep { get; private set; }
+
+    /// <summary>Frame limit, or null.</summary>
+    public long? Frames { get; private set; }
+
+    /// <summary>Trace file, or null.</summary>
+    public string? Trace { get; private set; }
+
+    /// <summary>Screenshot file, or null.</summary>
+    public string? Screenshot { get; private set; }
+
+    /// <summary>Script file, or null.</summary>
+    public string? Script { get; private set; }
+
+    /// <summary>Let the built-in player play.</summary>
+    public bool Autoplay { get; private set; }
+
+    /// <summary>Open the demo scene.</summary>
+    public bool Demo { get; private set; }
+
+    /// <summary>How many levels the built-in player plays, or null for the whole set.</summary>
+    public int? AutoplayLevels { get; private set; }
+
+    /// <summary>The root command, whose action runs the game with the parsed options.</summary>
+    public RootCommand BuildCommand()
+    {
+        var root = new RootCommand("CupQueue: sort the coffee cups and serve the queue.")
+        {
+            m_DataDir, m_Level, m_Headless, m_FixedStep, m_Frames, m_Trace, m_Screenshot, m_Script, m_Autoplay, m_AutoplayLevels, m_Demo,
+        };
+        root.SetAction(parse =>
+        {
+            DataDir = parse.GetValue(m_DataDir);
+            Level = parse.GetValue(m_Level);
+            Headless = parse.GetValue(m_Headless);
+            FixedStep = parse.GetValue(m_FixedStep);
+            Frames = parse.GetValue(m_Frames);
+            Trace = parse.GetValue(m_Trace);
+            Screenshot = parse.GetValue(m_Screenshot);
+            Script = parse.GetValue(m_Script);
+            Autoplay = parse.GetValue(m_Autoplay);
+            Demo = parse.GetValue(m_Demo);
+            AutoplayLevels = parse.GetValue(m_AutoplayLevels);
+            return GameRunner.Run(this);
+        });
+        return root;
+    }
+}
