@@ -17,7 +17,7 @@ public static class DemoScene
     {
         var engine = Engine.Current;
         var cam = scene.CreateObject("Main Camera");
-        cam.Position = new Vector3(0f, 16f, -13f);
+        cam.Position = new Vector3(0f, 21f, -17f);
         cam.LocalEulerAngles = new Vector3(52f, 0f, 0f);
         cam.AddComponent<Camera>().FieldOfView = 40f;
 
