@@ -10,10 +10,10 @@ namespace CupQueue.Game.Scene;
 public static class EnvironmentBuilder
 {
     /// <summary>Where the camera sits.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 76f, -16f);
+    public static readonly Vector3 CameraPosition = new(0f, 72f, -22f);
 
     /// <summary>The point the camera looks at.</summary>
-    public static readonly Vector3 CameraTarget = new(0f, 5f, -2f);
+    public static readonly Vector3 CameraTarget = new(0f, 5f, -2.5f);
 
     /// <summary>Builds the environment into <paramref name="scene"/>.</summary>
     public static void Build(SceneGraph scene)
@@ -22,7 +22,7 @@ public static class EnvironmentBuilder
         cam.Position = CameraPosition;
         cam.Rotation = EulerMath.LookRotation(CameraTarget - CameraPosition, Vector3.UnitY);
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 31f;
+        camera.FieldOfView = 30.5f;
         camera.Near = 1f;
         camera.Far = 200f;
         camera.Background = new Vector3(0.98f, 0.9f, 0.8f);
