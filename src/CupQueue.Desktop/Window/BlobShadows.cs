@@ -1,0 +1,120 @@
+using System.Numerics;
+using CupQueue.Platform.Rendering;
+using Raylib_cs;
+
+namespace CupQueue.Desktop.Window;
+
+/// <summary>Soft round shadows on the ground (y = 0) under every renderer that casts one, fading as the object rises.</summary>
+internal sealed unsafe class BlobShadows : IDisposable
+{
+    private const int TextureSize = 64;
+    private const float GroundLift = 0.015f;
+    private const float Strength = 0.42f;
+
+    private readonly Texture2D m_Texture;
+
+    /// <summary>Makes the soft disc texture.</summary>
+    public BlobShadows()
+    {
+        var image = new Image
+        {
+            Width = TextureSize,
+            Height = TextureSize,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+            Data = Raylib.MemAlloc(TextureSize * TextureSize * 4),
+        };
+        byte* px = (byte*)image.Data;
+        for (int y = 0; y < TextureSize; y++)
+        {
+            for (int x = 0; x < TextureSize; x++)
+            {
+                float dx = (x + 0.5f) / TextureSize * 2f - 1f;
+                float dy = (y + 0.5f) / TextureSize * 2f - 1f;
+                float d = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
+                // Solid under the object, then a long smooth fall-off: a contact shadow with a soft penumbra.
+                float t = Math.Clamp((d - 0.3f) / 0.7f, 0f, 1f);
+                float a = 1f - t * t * (3f - 2f * t);
+                byte* p = px + (y * TextureSize + x) * 4;
+                p[0] = p[1] = p[2] = 255;
+                p[3] = (byte)(a * 255f);
+            }
+        }
+        m_Texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(m_Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Draws the shadows of <paramref name="renderers"/> for a light travelling along <paramref name="lightDir"/>; the 3D matrices must be set.</summary>
+    public void Draw(List<MeshRenderer> renderers, Vector3 lightDir)
+    {
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(m_Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var r in renderers)
+        {
+            if (!r.CastShadow || !Bounds(r, out var min, out var max) || min.Y < -0.05f)
+            {
+                // Whatever reaches below the ground is the ground, or stands in it.
+                continue;
+            }
+            float height = MathF.Max(0f, min.Y);
+            float fade = Math.Clamp(1f - height / 5f, 0f, 1f);
+            if (fade <= 0f)
+            {
+                continue;
+            }
+            float spread = 1.55f + height * 0.2f;
+            float rx = (max.X - min.X) * 0.5f * spread;
+            float rz = (max.Z - min.Z) * 0.5f * spread;
+            // Lean the blob away from the light, as far as half the shadow of the object's middle, so it reads as cast.
+            float middle = (min.Y + max.Y) * 0.5f;
+            var shift = new Vector2(lightDir.X, lightDir.Z) * (MathF.Min(middle, 3f) * 0.5f / MathF.Max(0.35f, -lightDir.Y));
+            float cx = (min.X + max.X) * 0.5f + shift.X;
+            float cz = (min.Z + max.Z) * 0.5f + shift.Y;
+            Rlgl.Color4ub(20, 12, 8, (byte)(Strength * fade * 255f));
+            Quad(cx, cz, rx, rz);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <inheritdoc />
+    public void Dispose() => Raylib.UnloadTexture(m_Texture);
+
+    private static void Quad(float cx, float cz, float rx, float rz)
+    {
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(cx - rx, GroundLift, cz - rz);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(cx - rx, GroundLift, cz + rz);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(cx + rx, GroundLift, cz + rz);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(cx + rx, GroundLift, cz - rz);
+    }
+
+    private static bool Bounds(MeshRenderer r, out Vector3 min, out Vector3 max)
+    {
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        var world = r.Object.LocalToWorld;
+        var parts = r.Mesh!.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var m = SceneRenderer.PartMatrix(parts[i], parts[i].Size, world);
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? -0.5f : 0.5f, (c & 2) == 0 ? -0.5f : 0.5f, (c & 4) == 0 ? -0.5f : 0.5f);
+                var p = Vector3.Transform(corner, m);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        return parts.Count > 0;
+    }
+}

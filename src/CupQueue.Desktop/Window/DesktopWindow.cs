@@ -1,0 +1,204 @@
+using System.Numerics;
+using CupQueue.Platform.Audio;
+using CupQueue.Platform.Diagnostics;
+using CupQueue.Platform.Hosting;
+using CupQueue.Platform.Input;
+using CupQueue.Platform.Services;
+using Raylib_cs;
+
+namespace CupQueue.Desktop.Window;
+
+/// <summary>The game's desktop window: draws the engine's scene and interface letterboxed at 9:16, and supplies pointer, sound and vibration.</summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private static readonly Color s_Bars = new(36, 27, 24, 255);
+    private static readonly Vector3 s_DefaultBackground = new(0.96f, 0.9f, 0.82f);
+
+    private readonly ILog m_Log;
+    private readonly FontSet m_Fonts;
+    private readonly ShapePainter m_Shapes = new();
+    private readonly SceneRenderer m_Scene;
+    private readonly OverlayRenderer m_Overlay;
+    private readonly UiRenderer m_Ui;
+    private readonly FrameContents m_Frame = new();
+    private readonly RaylibAudioBackend m_Audio;
+    private readonly ScreenNudge m_Nudge = new();
+    private readonly WindowPointer m_Pointer = new(new Vector2(1080f, 1920f));
+    private Engine? m_LastEngine;
+    private Vector2 m_LastNudge;
+    private double m_LastFrameEnd = -1.0;
+    private bool m_Disposed;
+
+    /// <summary>Opens a resizable window of <paramref name="width"/> by <paramref name="height"/> and loads its fonts, shaders and meshes.</summary>
+    /// <exception cref="InvalidOperationException">The window or its OpenGL context could not be created.</exception>
+    public DesktopWindow(string title, int width, int height, string assetsRoot, ILog log)
+    {
+        m_Log = log;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened: no OpenGL 3.3 context on this display");
+        }
+        Raylib.SetWindowMinSize(270, 480);
+        m_Fonts = new FontSet(Path.Combine(assetsRoot, "Fonts"), log);
+        m_Fonts.ShareTexture(m_Shapes);
+        m_Scene = new SceneRenderer();
+        if (!m_Scene.IsValid)
+        {
+            log.Warn("the scene shader did not compile; shapes are drawn unlit");
+        }
+        m_Overlay = new OverlayRenderer(m_Fonts);
+        m_Ui = new UiRenderer(m_Shapes, m_Fonts);
+        m_Audio = new RaylibAudioBackend(log);
+    }
+
+    /// <summary>The window's mouse (left button) in canvas pixels, top-left origin, clamped to the board.</summary>
+    public IPointerSource Pointer => m_Pointer;
+
+    /// <summary>Sound through raylib, or silence with the same timing when there is no sound device.</summary>
+    public IAudioBackend Audio => m_Audio;
+
+    /// <summary>A short shake of the board per pulse.</summary>
+    public IVibration Vibration => m_Nudge;
+
+    /// <summary>Whether the user asked to close the window.</summary>
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>Real duration of the last frame in milliseconds, from the end of one drawn frame to the end of the next (1000 / 60 after the first).</summary>
+    public double LastFrameMs { get; private set; } = 1000.0 / 60.0;
+
+    /// <summary>Whether there is a display to open the window on; false with the reason when there is none. Safe to call without one.</summary>
+    public static bool TryFindDisplay(out string problem) => DisplayProbe.TryFind(out problem);
+
+    /// <summary>Draws one frame: bars, the main camera's scene in the 9:16 board, world texts, particles, then the interface.</summary>
+    public void Draw(Engine engine)
+    {
+        m_LastEngine = engine;
+        m_LastNudge = m_Nudge.Offset();
+        Raylib.BeginDrawing();
+        Render(engine, m_LastNudge);
+        Raylib.EndDrawing();
+        double now = Raylib.GetTime();
+        // The first frame has no predecessor; loading the game before it must not count as a long frame.
+        LastFrameMs = m_LastFrameEnd < 0.0 ? 1000.0 / 60.0 : (now - m_LastFrameEnd) * 1000.0;
+        m_LastFrameEnd = now;
+    }
+
+    /// <summary>Writes what was last drawn to a PNG file at <paramref name="path"/>, creating its folder.</summary>
+    public void SaveScreenshot(string path)
+    {
+        if (m_LastEngine is null)
+        {
+            m_Log.Warn("no frame has been drawn yet, so there is no screenshot to save");
+            return;
+        }
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+        // After a swap the back buffer's content is undefined, so the last frame is drawn again and read before swapping.
+        Raylib.BeginDrawing();
+        Render(m_LastEngine, m_LastNudge);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        int w = Raylib.GetScreenWidth();
+        int h = Raylib.GetScreenHeight();
+        if (image.Width > w || image.Height > h)
+        {
+            Raylib.ImageCrop(ref image, new Rectangle(0, 0, Math.Min(w, image.Width), Math.Min(h, image.Height)));
+        }
+        if (!Raylib.ExportImage(image, full))
+        {
+            m_Log.Warn($"the screenshot could not be written to {full}");
+        }
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+        m_LastFrameEnd = Raylib.GetTime();
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (m_Disposed)
+        {
+            return;
+        }
+        m_Disposed = true;
+        m_Audio.Dispose();
+        m_Overlay.Dispose();
+        m_Scene.Dispose();
+        m_Fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void Render(Engine engine, Vector2 nudge)
+    {
+        int ww = Raylib.GetScreenWidth();
+        int wh = Raylib.GetScreenHeight();
+        var board = BoardViewport.Fit(ww, wh, engine.ScreenSize);
+        m_Pointer.Canvas = engine.ScreenSize;
+        m_Frame.Collect(engine.Scene);
+        var camera = engine.MainCamera;
+        if (camera is not null && !camera.IsActiveAndEnabled)
+        {
+            camera = null;
+        }
+
+        // One full clear in the board's colour, then scissored clears for the bars: clearing is far cheaper than
+        // drawing on a software renderer, and clearing the whole window twice is not.
+        Raylib.ClearBackground(Paint.ToColor(camera?.Background ?? s_DefaultBackground));
+        ClearBars(board, ww, wh);
+        Raylib.BeginScissorMode((int)board.X, (int)board.Y, (int)board.Width, (int)board.Height);
+        Rlgl.DisableBackfaceCulling();
+
+        if (camera is not null)
+        {
+            var shift = nudge * board.ScaleX;
+            float dpi = Raylib.GetRenderWidth() / (float)Math.Max(1, ww);
+            var viewport = new Rectangle((board.X + shift.X) * dpi, (board.Y + shift.Y) * dpi, board.Width * dpi, board.Height * dpi);
+            m_Scene.Draw(m_Frame, camera, viewport, Raylib.GetRenderHeight());
+            Rlgl.DisableBackfaceCulling();
+            m_Overlay.DrawTexts(m_Frame, camera, board, shift);
+            m_Overlay.DrawParticles(m_Frame, camera, board, shift);
+        }
+        m_Ui.Draw(m_Frame, board, engine.ScreenSize);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndScissorMode();
+    }
+
+    private static void ClearBars(BoardViewport board, int ww, int wh)
+    {
+        int x = (int)board.X;
+        int y = (int)board.Y;
+        int right = x + (int)board.Width;
+        int bottom = y + (int)board.Height;
+        if (x > 0)
+        {
+            ClearRect(0, 0, x, wh);
+        }
+        if (right < ww)
+        {
+            ClearRect(right, 0, ww - right, wh);
+        }
+        if (y > 0)
+        {
+            ClearRect(0, 0, ww, y);
+        }
+        if (bottom < wh)
+        {
+            ClearRect(0, bottom, ww, wh - bottom);
+        }
+    }
+
+    private static void ClearRect(int x, int y, int w, int h)
+    {
+        Raylib.BeginScissorMode(x, y, w, h);
+        Raylib.ClearBackground(s_Bars);
+        Raylib.EndScissorMode();
+    }
+}
