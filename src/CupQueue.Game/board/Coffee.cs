@@ -94,8 +94,10 @@ public sealed class Coffee : Component
     /// <summary>Lifts the cup <paramref name="offset"/> × 100 ms from now, if the selection is still on then.</summary>
     public async Routine Select(int offset, bool isDone)
     {
+        // The lift belongs to one pick-up: if that pick-up ended and another began during the wait, this cup stays down.
+        int selection = GameManager.instance?.selectionVersion ?? 0;
         await Wait.Ms(offset * 100);
-        if (IsDestroyed || GameManager.instance is not { isSelected: true })
+        if (IsDestroyed || GameManager.instance is not { isSelected: true } gm || gm.selectionVersion != selection)
         {
             return;
         }

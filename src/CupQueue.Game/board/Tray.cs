@@ -55,18 +55,7 @@ public sealed partial class Tray : Component
     {
         get
         {
-            if (IsSendingCups || Phase is TrayPhase.Finishing or TrayPhase.Travelling or TrayPhase.Served)
-            {
-                return true;
-            }
-            foreach (var s in coffeeSlot)
-            {
-                if (s.coffee is { isMoving: true })
-                {
-                    return true;
-                }
-            }
-            return false;
+            return IsSendingCups || HasCupInFlight || Phase is TrayPhase.Finishing or TrayPhase.Travelling or TrayPhase.Served;
         }
     }
 
@@ -92,6 +81,22 @@ public sealed partial class Tray : Component
 
     /// <summary>Number of places without a cup.</summary>
     public int FreePlaces => coffeeSlot.Count - CupCount;
+
+    /// <summary>Whether a cup is still flying into one of this tray's places; the tray takes no taps until all have landed.</summary>
+    public bool HasCupInFlight
+    {
+        get
+        {
+            foreach (var s in coffeeSlot)
+            {
+                if (s.coffee is { isMoving: true })
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
 
     /// <summary>Whether one of this tray's moves is still handing out cups.</summary>
     public bool IsSendingCups => m_SendingMoves > 0;
@@ -122,7 +127,7 @@ public sealed partial class Tray : Component
     protected override void OnUpdate()
     {
         var gm = GameManager.instance;
-        if (gm is null || !Engine.Pointer.WentDown || isFull || IsSendingCups)
+        if (gm is null || !Engine.Pointer.WentDown || isFull || IsSendingCups || HasCupInFlight)
         {
             return;
         }

@@ -35,13 +35,15 @@ public static class LevelLoader
         var tableObj = scene.CreateObject("TableSlots", gmObj);
         tableObj.Position = LevelMath.Vec(level.containers.tableSlots);
 
-        var gm = new GameManager
+        // Added first, so the board controller starts before anything it lays out: the trays container is in place
+        // before trays register and before a guide measures where a tray stands.
+        var gm = gmObj.AddComponent(new GameManager
         {
             m_Rows = rows,
             m_Trays = trays,
             m_TableSlots = tableObj,
             isHideLevel = level.isHideLevel,
-        };
+        });
 
         var trayList = new List<Tray>();
         for (int i = 0; i < level.trays.Length; i++)
@@ -99,7 +101,6 @@ public static class LevelLoader
                 m_Gesture = hand,
             });
         }
-        gmObj.AddComponent(gm);
         return root;
     }
 

@@ -136,9 +136,10 @@ public sealed partial class AudioManager : Component
     public static void Save()
     {
         var store = Store;
-        store.SetFloat("BGM_VOLUME", bgmVolume);
-        store.SetFloat("SFX_VOLUME", sfxVolume);
-        store.SetFloat("VOICE_VOLUME", voiceVolume);
+        // The levels as they stand, read from the store first if need be: the -1 "not read yet" mark must never be stored.
+        store.SetFloat("BGM_VOLUME", BgmVolume);
+        store.SetFloat("SFX_VOLUME", SfxVolume);
+        store.SetFloat("VOICE_VOLUME", VoiceVolume);
         store.Save();
     }
 

@@ -50,6 +50,8 @@ public sealed class ButtonEffect : Component, IPointerDownHandler, IPointerUpHan
         m_ButtonUpAnim?.Kill();
     }
 
+    private int m_Presses;
+
     /// <inheritdoc />
     public void OnPointerDown()
     {
@@ -57,6 +59,7 @@ public sealed class ButtonEffect : Component, IPointerDownHandler, IPointerUpHan
         {
             return;
         }
+        m_Presses++;
         m_ButtonDownAnim = Engine.Tweens.Scale(Object, Object.LocalScale * m_SizeWhenScale, m_DurationScaling)
             .SetUnscaled()
             .OnComplete(() => m_ButtonDownAnim = null);
@@ -80,11 +83,13 @@ public sealed class ButtonEffect : Component, IPointerDownHandler, IPointerUpHan
         {
             return;
         }
+        int press = m_Presses;
         if (m_ButtonDownAnim is { } down)
         {
             await Wait.Until(() => !down.IsActive);
         }
-        if (IsDestroyed)
+        // A release belongs to its press: if the button was pressed again while this one waited, that press's own release restores it.
+        if (IsDestroyed || press != m_Presses)
         {
             return;
         }

@@ -43,8 +43,21 @@ public sealed class Stickman : Component
     /// <summary>Walking speed in units per second.</summary>
     public float m_Speed = 12f;
 
+    private float m_QueueZ;
+    private bool m_Stepping;
+    private Action<float>? m_EndStep;
+
     /// <inheritdoc />
     protected override bool HasUpdate => false;
+
+    /// <inheritdoc />
+    protected override void OnCreate() => m_EndStep = e =>
+    {
+        if (e >= 1f && Math.Abs(Object.LocalPosition.Z - m_QueueZ) < 1e-4f)
+        {
+            m_Stepping = false;
+        }
+    };
 
     /// <summary>Paints the figure with <paramref name="color"/> (an authoring step).</summary>
     public void ChangeColor(StickmanColor color)
@@ -101,7 +114,17 @@ public sealed class Stickman : Component
         {
             m_Anim?.Play("Stickman Walking");
         }
-        var tween = Engine.Tweens.MoveLocalAxis(Object, 2, Object.LocalPosition.Z - StepLength, 0.25f).SetEase(Ease.Linear);
+        // Each step ends exactly one step further on: a step called in the frame the previous one ends would otherwise
+        // start a frame short of it, and the shortfall would add up service after service.
+        bool chained = m_Stepping;
+        float startZ = chained ? m_QueueZ : Object.LocalPosition.Z;
+        m_QueueZ = startZ - StepLength;
+        m_Stepping = true;
+        var tween = Engine.Tweens.MoveLocalAxis(Object, 2, m_QueueZ, 0.25f).SetEase(Ease.Linear).OnStep(m_EndStep);
+        if (chained)
+        {
+            tween.From(startZ);
+        }
         if (index == 3)
         {
             var anim = m_Anim;
@@ -158,27 +181,32 @@ public sealed class Stickman : Component
         }
         Engine.Tweens.MoveLocalAxis(Object, 0, Object.LocalPosition.X + (leftSide ? -18f : 18f), 4f).SetEase(Ease.Linear);
 
-        if (index != 3 || !trayHere)
+        if (index != 3)
         {
-            if (index == 3 && tray is not null && !tray.IsDestroyed)
-            {
-                // The place lost its tray before the last customer came: the service is over all the same.
-                tray.Phase = TrayPhase.Gone;
-            }
             return;
         }
-        var done = tray!;
-        Engine.Tweens.Scale(done.Object, new Vector3(4.25f, 3.5f, 4.25f), 0.15f).SetEase(Ease.Linear)
-            .OnComplete(() => Engine.Tweens.Scale(done.Object, Vector3.Zero, 0.2f).SetEase(Ease.Linear));
-        place.tray = null;
-        place.index = -1;
-        done.TraceTray("gone", gm?.table?.tableSlots.IndexOf(place) ?? -1);
+        // The last of the group frees the place even if its tray went missing, so waiting trays are never stuck.
+        if (trayHere)
+        {
+            var done = tray!;
+            Engine.Tweens.Scale(done.Object, new Vector3(4.25f, 3.5f, 4.25f), 0.15f).SetEase(Ease.Linear)
+                .OnComplete(() => Engine.Tweens.Scale(done.Object, Vector3.Zero, 0.2f).SetEase(Ease.Linear));
+            done.TraceTray("gone", gm?.table?.tableSlots.IndexOf(place) ?? -1);
+        }
+        if (place.tray == tray || place.tray is { IsDestroyed: true })
+        {
+            place.tray = null;
+            place.index = -1;
+        }
         await Wait.Ms(350);
         if (IsDestroyed)
         {
             return;
         }
-        FeverController.instance?.CheckFever();
+        if (trayHere)
+        {
+            FeverController.instance?.CheckFever();
+        }
         gm = GameManager.instance;
         if (gm is not null && gm.trayWait.Count > 0 && place.tray is null)
         {
@@ -186,6 +214,9 @@ public sealed class Stickman : Component
             gm.trayWait.RemoveAt(0);
             next.MoveToTable(place);
         }
-        done.Phase = TrayPhase.Gone;
+        if (tray is not null && !tray.IsDestroyed)
+        {
+            tray.Phase = TrayPhase.Gone;
+        }
     }
 }

@@ -63,7 +63,8 @@ public static class UiFactory
     {
         var o = canvas.Scene.CreateObject(name, canvas);
         o.AddComponent<UiRect>().Stretch();
-        o.AddComponent<UiCanvasGroup>();
+        // Hidden panels take no input; a panel's show transition makes it interactable once it has fully appeared.
+        o.AddComponent<UiCanvasGroup>().Interactable = false;
         var backdrop = o.AddComponent<UiImage>();
         backdrop.Shape = ImageShape.Rectangle;
         backdrop.Color = new Vector4(0.16f, 0.1f, 0.08f, dim);
