@@ -26,10 +26,10 @@ public static class CupBuilder
         lid.Mesh = Meshes.CupLid;
 
         var marker = scene.CreateObject("Mystery", obj);
-        marker.LocalPosition = new Vector3(0f, 0.14f, 0f);
+        marker.LocalPosition = new Vector3(0f, 0.3f, 0f);
         var text = marker.AddComponent<WorldText>();
         text.Text = "?";
-        text.Size = 0.16f;
+        text.Size = 0.95f;
         text.Color = new Vector4(1f, 1f, 1f, 1f);
         marker.SetActive(false);
 

@@ -42,6 +42,6 @@ public static class Meshes
     /// <summary>A round serving mat on the table: slot 0 the mat, slot 1 its ring.</summary>
     public static readonly Mesh ServingMat = new(
         "ServingMat",
-        new MeshPart(PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(3.7f, 0.06f, 1.6f), 0),
-        new MeshPart(PrimitiveShape.Torus, new Vector3(0f, 0.035f, 0f), new Vector3(3.4f, 0.04f, 1.35f), 1));
+        new MeshPart(PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(3.6f, 0.06f, 1.3f), 0),
+        new MeshPart(PrimitiveShape.Torus, new Vector3(0f, 0.035f, 0f), new Vector3(3.3f, 0.04f, 1.05f), 1));
 }

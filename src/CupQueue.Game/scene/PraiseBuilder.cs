@@ -71,7 +71,7 @@ public static class PraiseBuilder
             };
 
             var label = UiFactory.Label(canvasObj, name + "Word", word, 150f + i * 12f, new Vector2(0f, 260f), colour, 1000f);
-            label.OutlineColor = Palette.Rgb(91, 58, 41);
+            label.OutlineColor = Palette.Rgb(255, 252, 244);
             label.Object.SetActive(false);
             fevers[i] = obj.AddComponent(new Fever { m_Word = label });
         }
