@@ -55,15 +55,9 @@ public sealed class Coffee : Component
         var colour = data?.GetMaterialCoffeeColor(color);
         if (m_Renderer.Length > 0 && m_Renderer[0] is { } body)
         {
-            var list = body.Materials;
-            if (list.Length < 3)
-            {
-                Array.Resize(ref list, 3);
-            }
-            list[0] = data?.baseMaterial;
-            list[1] = data?.baseMaterial;
-            list[2] = colour;
-            body.Materials = list;
+            body.SetMaterial(0, data?.baseMaterial);
+            body.SetMaterial(1, data?.baseMaterial);
+            body.SetMaterial(2, colour);
         }
         if (m_Renderer.Length > 1 && m_Renderer[1] is { } part)
         {
@@ -188,13 +182,7 @@ public sealed class Coffee : Component
     {
         if (m_Renderer.Length > 0 && m_Renderer[0] is { } body)
         {
-            var list = body.Materials;
-            if (list.Length < 3)
-            {
-                Array.Resize(ref list, 3);
-            }
-            list[2] = material;
-            body.Materials = list;
+            body.SetMaterial(2, material);
         }
     }
 }

@@ -89,13 +89,7 @@ public sealed class Stickman : Component
         var m = m_MaterialData?.GetMaterialStickmanColor(stickmanColor);
         if (m_CoffeeRenderer.Length > 0 && m_CoffeeRenderer[0] is { } cup)
         {
-            var list = cup.Materials;
-            if (list.Length < 3)
-            {
-                Array.Resize(ref list, 3);
-            }
-            list[2] = m;
-            cup.Materials = list;
+            cup.SetMaterial(2, m);
         }
         if (m_CoffeeRenderer.Length > 1 && m_CoffeeRenderer[1] is { } lid)
         {

@@ -40,6 +40,20 @@ public sealed class MeshRenderer : Component
     /// <summary>Number of material slots.</summary>
     public int MaterialCount => m_Materials.Length;
 
+    /// <summary>Sets the material of one slot, growing the list when the slot lies past its end.</summary>
+    public void SetMaterial(int slot, Material? material)
+    {
+        if (slot < 0)
+        {
+            return;
+        }
+        if (slot >= m_Materials.Length)
+        {
+            Array.Resize(ref m_Materials, slot + 1);
+        }
+        m_Materials[slot] = material;
+    }
+
     /// <summary>The material of one slot without copying the list, or null past its end.</summary>
     public Material? GetMaterial(int slot) => slot >= 0 && slot < m_Materials.Length ? m_Materials[slot] : null;
 
