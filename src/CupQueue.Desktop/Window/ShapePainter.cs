@@ -42,7 +42,8 @@ internal sealed class ShapePainter
         width = MathF.Min(width, MathF.Min(r.Width, r.Height) * 0.5f);
         int segments = Segments(radius);
         int n = ellipse ? EllipsePath(m_Outer, r, 0f) : RoundedPath(m_Outer, r, radius, 0f, segments);
-        int m = ellipse ? EllipsePath(m_Inner, r, width) : RoundedPath(m_Inner, r, radius, width, segments);
+        // The inner edge takes the outer edge's point count, so the band pairs points at the same angle.
+        int m = ellipse ? EllipsePath(m_Inner, r, width, n) : RoundedPath(m_Inner, r, radius, width, segments);
         Band(m_Outer, m_Inner, Math.Min(n, m), color, color);
     }
 
@@ -61,12 +62,12 @@ internal sealed class ShapePainter
         {
             // One band from deep under the shape out to the soft edge; its inner half is never seen.
             float deep = hiddenInside + softness * 0.5f;
-            int k = ellipse ? EllipsePath(m_Inner, r, deep) : RoundedPath(m_Inner, r, radius, deep, segments);
+            int k = ellipse ? EllipsePath(m_Inner, r, deep, n) : RoundedPath(m_Inner, r, radius, deep, segments);
             Band(m_Inner, m_Outer, Math.Min(n, k), color, clear);
             return;
         }
         float half = MathF.Min(softness * 0.5f, limit);
-        int m = ellipse ? EllipsePath(m_Inner, r, half) : RoundedPath(m_Inner, r, radius, half, segments);
+        int m = ellipse ? EllipsePath(m_Inner, r, half, n) : RoundedPath(m_Inner, r, radius, half, segments);
         Band(m_Inner, m_Outer, Math.Min(n, m), color, clear);
         Fan(m_Inner, m, Center(r), r, color, color);
     }
@@ -192,12 +193,12 @@ internal sealed class ShapePainter
         return n;
     }
 
-    private static int EllipsePath(Vector2[] dst, Rectangle r, float inset)
+    private static int EllipsePath(Vector2[] dst, Rectangle r, float inset, int count = 0)
     {
         var c = Center(r);
         float rx = MathF.Max(0f, r.Width * 0.5f - inset);
         float ry = MathF.Max(0f, r.Height * 0.5f - inset);
-        int n = Math.Clamp((int)((rx + ry) * 0.35f) + 14, 16, 120);
+        int n = count > 0 ? count : Math.Clamp((int)((rx + ry) * 0.35f) + 14, 16, 120);
         for (int i = 0; i < n; i++)
         {
             float t = i * MathF.Tau / n;

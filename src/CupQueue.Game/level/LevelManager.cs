@@ -138,6 +138,12 @@ public sealed class LevelManager : Component
         {
             var entry = Engine.Scene.Instantiate(m_LevelButton, m_ContentButton);
             entry.GetComponent<LevelButton>()?.Setup(id);
+            if (id == m_IdLevel && entry.GetComponent<UiImage>() is { } look)
+            {
+                // The level being played stands out in the list.
+                look.Color = Ui.UiFactory.Orange;
+                look.BottomColor = Ui.UiFactory.OrangeDeep;
+            }
         }
     }
 
