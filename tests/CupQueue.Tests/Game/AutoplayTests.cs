@@ -25,4 +25,18 @@ public sealed class AutoplayTests
         Assert.Empty(g.Events("lose"));
         Assert.NotEmpty(g.Events("press"));
     }
+
+    [Fact]
+    public void The_built_in_player_says_so_and_fails_when_a_level_has_no_winning_sequence()
+    {
+        // Four red cups but a queue that only wants blue: nothing can ever be served.
+        var level = Draft.Level(new[] { (Draft.Left, 0f, "RED RED RED"), (Draft.Right, 0f, "RED") }, places: 1, rows: "BLUE");
+        var g = GameHost.StartLevel(level);
+        var player = GameBoot.EnableAutoplay(g.Engine, chain: false);
+        Assert.True(g.RunUntil(() => GameBoot.Finished(g.Engine), 600));
+        Assert.NotNull(player.Failure);
+        Assert.Contains("no winning sequence", player.Failure);
+        Assert.Equal(1, GameBoot.ExitCode(g.Engine));
+        Assert.Equal(LevelOutcome.Playing, g.Manager.Outcome);
+    }
 }

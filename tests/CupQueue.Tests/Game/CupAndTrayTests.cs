@@ -1,7 +1,6 @@
 using System.Numerics;
 using CupQueue.Game;
 using CupQueue.Game.Board;
-using CupQueue.Game.Level;
 using CupQueue.Game.Level.Data;
 using CupQueue.Platform.Hosting;
 using CupQueue.Tests.Support;
@@ -332,13 +331,7 @@ internal static class Draft
     /// <summary>Plays <paramref name="level"/> as stored level number <paramref name="number"/> (1 to 5) and waits for the shield to go.</summary>
     public static GameHost Start(LevelFile level, int number = 1, double stepMs = 5, Action<Engine>? beforeLoad = null)
     {
-        var g = GameHost.Start(number, stepMs, beforeLoad: e =>
-        {
-            // A resource is read once and then shared, so the level loaded here under the stored level's path is the one the scene plays.
-            e.Resources.Register<LevelFile>(new[] { ".json" }, _ => level);
-            e.Resources.Load<LevelFile>(LevelAssets.PathOf(LevelAssets.AssetNumber(number - 1)));
-            beforeLoad?.Invoke(e);
-        });
+        var g = GameHost.StartLevel(level, number, stepMs, beforeLoad: beforeLoad);
         Assert.True(g.RunUntil(() => g.Manager.m_Shield is not { Object.ActiveSelf: true }, 200));
         return g;
     }

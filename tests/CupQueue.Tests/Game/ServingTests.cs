@@ -425,15 +425,5 @@ internal static class ScratchLevel
     };
 
     /// <summary>Starts the game on <paramref name="level"/>, which it plays as level 1.</summary>
-    public static GameHost Start(LevelFile level, double stepMs, string? storePath = null)
-    {
-        LevelFileReader.Check(level, "scratch level");
-        // The level manager loads its level through the resource cache: a level cached under level 1's path before the
-        // scene loads is the one it plays, while every other asset still comes from the repository's folder.
-        return GameHost.Start(1, stepMs, storePath: storePath, beforeLoad: engine =>
-        {
-            engine.Resources.Register<LevelFile>(new[] { ".json" }, _ => level);
-            engine.Resources.Load<LevelFile>(LevelAssets.PathOf(1));
-        });
-    }
+    public static GameHost Start(LevelFile level, double stepMs, string? storePath = null) => GameHost.StartLevel(level, 1, stepMs, storePath);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using CupQueue.Game;
 using CupQueue.Game.Board;
 using CupQueue.Game.Level;
+using CupQueue.Game.Level.Data;
 using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Hosting;
 
@@ -42,6 +43,20 @@ internal sealed class GameHost
         // The shield fades out over the first 0.3 s and takes presses until it is gone.
         host.RunUntil(() => game.Manager.m_Shield is not { Object.ActiveSelf: true }, 60);
         return game;
+    }
+
+    /// <summary>Starts the game on a level built in memory, played as level number <paramref name="number"/>; every other asset comes from the repository.</summary>
+    public static GameHost StartLevel(LevelFile level, int number = 1, double stepMs = 16.667, string? storePath = null, Action<Engine>? beforeLoad = null)
+    {
+        LevelFileReader.Check(level, "test level");
+        // The level manager loads its level through the resource cache: a level cached under the level's path before
+        // the scene loads is the one it plays.
+        return Start(number, stepMs, storePath: storePath, beforeLoad: e =>
+        {
+            e.Resources.Register<LevelFile>(new[] { ".json" }, _ => level);
+            e.Resources.Load<LevelFile>(LevelAssets.PathOf(LevelAssets.AssetNumber(number - 1)));
+            beforeLoad?.Invoke(e);
+        });
     }
 
     public Tray Tray(int index) => Board.m_Trays!.GetChild(index).GetComponent<Tray>()!;
