@@ -37,6 +37,18 @@ public static class EnvironmentBuilder
         var room = scene.CreateObject("Cafe");
         float top = TableBuilder.CounterHeight;
         Box(room, "Counter", new Vector3(0f, top - 0.35f, -10f), new Vector3(30f, 0.7f, 23.4f), Palette.Counter, false);
+        // Long planks across the counter give the wood a grain the eye can read.
+        var planks = new List<MeshPart>();
+        for (int i = 0; i < 9; i++)
+        {
+            planks.Add(new MeshPart(PrimitiveShape.Box, new Vector3(0f, 0f, -20.6f + i * 2.6f), new Vector3(30f, 0.02f, 0.06f)));
+        }
+        var grain = scene.CreateObject("CounterPlanks", room);
+        grain.Position = new Vector3(0f, top + 0.005f, 0f);
+        var grainRenderer = grain.AddComponent<MeshRenderer>();
+        grainRenderer.Mesh = new Mesh("CounterPlanks", planks.ToArray());
+        grainRenderer.Material = Palette.CounterSeam;
+        grainRenderer.CastShadow = false;
         Box(room, "CounterEdge", new Vector3(0f, top - 0.02f, 1.55f), new Vector3(30f, 0.12f, 0.5f), Palette.CounterEdge, false);
         Box(room, "CounterFront", new Vector3(0f, (top + LevelLoader.FloorHeight) * 0.5f - 0.4f, 1.75f), new Vector3(30f, top - LevelLoader.FloorHeight + 0.8f, 0.3f), Palette.CounterEdge, false);
 

@@ -21,6 +21,9 @@ public static class Palette
     /// <summary>The counter the trays stand on.</summary>
     public static readonly Material Counter = new("Counter", Rgb(248, 232, 210)) { Gloss = 0.15f };
 
+    /// <summary>The seams between the counter's planks.</summary>
+    public static readonly Material CounterSeam = new("CounterSeam", Rgb(232, 208, 178)) { Gloss = 0.05f };
+
     /// <summary>The counter's front and edges.</summary>
     public static readonly Material CounterEdge = new("CounterEdge", Rgb(170, 112, 78)) { Gloss = 0.3f };
 

@@ -46,6 +46,14 @@ public static class InterfaceBuilder
         pill.RaycastTarget = false;
         manager.m_LevelText = UiFactory.Label(pill.Object, "LevelText", "Level 1", 58f, new Vector2(0f, 2f), UiFactory.Ink, 380f);
 
+        var orders = UiFactory.Image(bar.Object, "OrdersPill", new Vector2(0f, -100f), new Vector2(230f, 76f), Palette.Rgb(91, 58, 41, 0.78f), ImageShape.Rounded, 38f);
+        orders.RaycastTarget = false;
+        var cup = UiFactory.Image(orders.Object, "OrdersIcon", new Vector2(-66f, 0f), new Vector2(46f, 46f), UiFactory.Cream, ImageShape.Icon);
+        cup.Icon = "cup";
+        cup.RaycastTarget = false;
+        var count = UiFactory.Label(orders.Object, "OrdersText", "0 / 0", 40f, new Vector2(24f, 1f), UiFactory.Cream, 150f);
+        orders.Object.AddComponent(new OrdersCounter { m_Label = count });
+
         var reload = UiFactory.IconButton(bar.Object, "ReloadButton", "reload", new Vector2(-440f, 0f));
         reload.OnClick.AddListener(manager.OnClickReloadButton);
         var menu = UiFactory.IconButton(bar.Object, "MenuButton", "menu", new Vector2(292f, 0f));

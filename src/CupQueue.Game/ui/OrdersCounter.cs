@@ -1,0 +1,34 @@
+using System.Globalization;
+using CupQueue.Game.Board;
+using CupQueue.Platform.Scene;
+using CupQueue.Platform.UI;
+
+namespace CupQueue.Game.Ui;
+
+/// <summary>Shows how many of the level's orders have been served, e.g. "2 / 6"; the text changes only when the count does.</summary>
+public sealed class OrdersCounter : Component
+{
+    private int m_Served = -1;
+    private int m_Total = -1;
+
+    /// <summary>The label written to.</summary>
+    public UiLabel? m_Label;
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        var gm = GameManager.instance;
+        if (gm is null || m_Label is null)
+        {
+            return;
+        }
+        int served = Math.Min(gm.ServedTrays, gm.TrayNumber);
+        if (served == m_Served && gm.TrayNumber == m_Total)
+        {
+            return;
+        }
+        m_Served = served;
+        m_Total = gm.TrayNumber;
+        m_Label.Text = string.Create(CultureInfo.InvariantCulture, $"{served} / {m_Total}");
+    }
+}
