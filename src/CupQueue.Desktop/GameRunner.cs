@@ -51,9 +51,23 @@ public static class GameRunner
         }
 
         string dataDir = o.DataDir ?? DataDirectory.DefaultDataDirectory();
-        Directory.CreateDirectory(dataDir);
+        FileTraceSink? traceSink;
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            traceSink = o.Trace is null ? null : new FileTraceSink(o.Trace);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"cannot write to {(o.Trace is null ? dataDir : $"{dataDir} or {o.Trace}")}: {e.Message}");
+            return 2;
+        }
+        using var traceOwner = traceSink;
         var store = new KeyValueStore(Path.Combine(dataDir, "settings.json"), log);
-        using var traceSink = o.Trace is null ? null : new FileTraceSink(o.Trace);
+        if (o.Headless && o.Screenshot is not null)
+        {
+            log.Warn("--screenshot needs the window; it is ignored with --headless");
+        }
         if (o.Level is int level)
         {
             store.SetInt("IDLEVEL", level - 1);
@@ -63,7 +77,15 @@ public static class GameRunner
         {
             if (!o.Headless)
             {
-                window = new DesktopWindow("CupQueue", 540, 960, assets, log);
+                try
+                {
+                    window = new DesktopWindow("CupQueue", 540, 960, assets, log);
+                }
+                catch (InvalidOperationException e)
+                {
+                    Console.Error.WriteLine($"CupQueue could not open its window: {e.Message}");
+                    return 3;
+                }
             }
             var services = new EngineServices
             {
