@@ -5,16 +5,16 @@ namespace CupQueue.Desktop;
 /// <summary>The program's flags for play, tests, benchmarks and demos; with none it simply plays.</summary>
 public sealed class LaunchOptions
 {
-    private readonly Option<string?> m_DataDir = new("--data-dir") { Description = "Keep settings and logs in DIR instead of the user's data directory." };
-    private readonly Option<int?> m_Level = new("--level") { Description = "Store the level index for level number N (shown as \"Level N\") before the scene loads." };
+    private readonly Option<string?> m_DataDir = new("--data-dir") { HelpName = "DIR", Description = "Keep settings and logs in DIR instead of the user's data directory." };
+    private readonly Option<int?> m_Level = new("--level") { HelpName = "N", Description = "Store the level index for level number N (shown as \"Level N\") before the scene loads." };
     private readonly Option<bool> m_Headless = new("--headless") { Description = "No window, no GPU, no audio device: the same frames with a fixed step, as fast as possible." };
-    private readonly Option<double?> m_FixedStep = new("--fixed-step") { Description = "Advance the clock by MS every frame (default in headless: 16.667)." };
-    private readonly Option<long?> m_Frames = new("--frames") { Description = "Stop after N frames." };
-    private readonly Option<string?> m_Trace = new("--trace") { Description = "Write one JSON object per line for each observable event to FILE." };
-    private readonly Option<string?> m_Screenshot = new("--screenshot") { Description = "Save a PNG of the last frame to FILE before exit (window only)." };
-    private readonly Option<string?> m_Script = new("--script") { Description = "Timed input from FILE: '<ms> press <x> <y>', '<ms> tray <i>' or '<ms> button <name>' per line." };
+    private readonly Option<double?> m_FixedStep = new("--fixed-step") { HelpName = "MS", Description = "Advance the clock by MS every frame (default in headless: 16.667)." };
+    private readonly Option<long?> m_Frames = new("--frames") { HelpName = "N", Description = "Stop after N frames." };
+    private readonly Option<string?> m_Trace = new("--trace") { HelpName = "FILE", Description = "Write one JSON object per line for each observable event to FILE." };
+    private readonly Option<string?> m_Screenshot = new("--screenshot") { HelpName = "FILE", Description = "Save a PNG of the last frame to FILE before exit (window only)." };
+    private readonly Option<string?> m_Script = new("--script") { HelpName = "FILE", Description = "Timed input from FILE: '<ms> press <x> <y>', '<ms> tray <i>' or '<ms> button <name>' per line." };
     private readonly Option<bool> m_Autoplay = new("--autoplay") { Description = "A built-in player solves the level and plays it with real pointer presses." };
-    private readonly Option<int?> m_AutoplayLevels = new("--autoplay-levels") { Description = "With --autoplay, stop after N levels (default: on through the level that plays the last level asset)." };
+    private readonly Option<int?> m_AutoplayLevels = new("--autoplay-levels") { HelpName = "N", Description = "With --autoplay, stop after N levels (default: on through the level that plays the last level asset)." };
     private readonly Option<bool> m_Demo = new("--demo") { Description = "Open the engine's demo scene instead of the game." };
 
     /// <summary>Settings folder, or null for the default.</summary>
