@@ -1,4 +1,5 @@
 using CupQueue.Game.Board;
+using CupQueue.Tests.Support;
 using Xunit;
 
 namespace CupQueue.Tests.Game;

@@ -3,10 +3,9 @@ using CupQueue.Game;
 using CupQueue.Game.Board;
 using CupQueue.Game.Level.Data;
 using CupQueue.Platform.Hosting;
-using CupQueue.Tests.Support;
 using Xunit;
 
-namespace CupQueue.Tests.Game;
+namespace CupQueue.Tests.Support;
 
 /// <summary>Small levels built in memory and played on the real scene, with presses at exact times of the game clock.</summary>
 internal static class Draft

@@ -1,8 +1,7 @@
 using CupQueue.Game.Board;
 using CupQueue.Game.Level.Data;
-using CupQueue.Tests.Support;
 
-namespace CupQueue.Tests.Game;
+namespace CupQueue.Tests.Support;
 
 /// <summary>Levels written by a test and played through the real game in place of level 1.</summary>
 internal static class ScratchLevel
