@@ -63,6 +63,9 @@ public sealed class BoardInvariantTests
     [InlineData(3, 12)]
     [InlineData(4, 13)]
     [InlineData(5, 14)]
+    [InlineData(11, 15)]
+    [InlineData(29, 16)]
+    [InlineData(49, 17)]
     public void Random_presses_never_lose_duplicate_or_misplace_a_cup(int level, int seed)
     {
         var g = GameHost.Start(level, seed: seed);
