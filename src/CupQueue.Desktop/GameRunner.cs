@@ -105,6 +105,7 @@ public static class GameRunner
                 pointer = new ScriptPointer(script, engine, i => GameBoot.TrayScreenPosition(engine, i), pointer, log);
             }
             engine.PointerSource = pointer;
+            engine.KeySource = window?.Keys;
             GameBoot.Start(engine, o.Demo);
             if (o.Autoplay && !o.Demo)
             {

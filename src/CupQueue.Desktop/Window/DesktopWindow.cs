@@ -42,6 +42,8 @@ public sealed class DesktopWindow : IDisposable
             throw new InvalidOperationException("the window could not be opened: no OpenGL 3.3 context on this display");
         }
         Raylib.SetWindowMinSize(270, 480);
+        // Escape closes the topmost panel, as a back key does; the window closes only from its close button.
+        Raylib.SetExitKey(KeyboardKey.Null);
         m_Fonts = new FontSet(Path.Combine(assetsRoot, "Fonts"), log);
         m_Fonts.ShareTexture(m_Shapes);
         m_Scene = new SceneRenderer();
@@ -56,6 +58,9 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>The window's mouse (left button) in canvas pixels, top-left origin, clamped to the board.</summary>
     public IPointerSource Pointer => m_Pointer;
+
+    /// <summary>The window's keyboard: Escape or Backspace is the back key.</summary>
+    public IKeySource Keys => m_Pointer;
 
     /// <summary>Sound through raylib, or silence with the same timing when there is no sound device.</summary>
     public IAudioBackend Audio => m_Audio;
@@ -75,6 +80,10 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Draws one frame: bars, the main camera's scene in the 9:16 board, world texts, particles, then the interface.</summary>
     public void Draw(Engine engine)
     {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
         m_LastEngine = engine;
         m_LastNudge = m_Nudge.Offset();
         Raylib.BeginDrawing();

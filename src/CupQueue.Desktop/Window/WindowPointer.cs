@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace CupQueue.Desktop.Window;
 
 /// <summary>The window's mouse as the game's pointer: the left button, its position mapped through the letterbox onto the canvas.</summary>
-internal sealed class WindowPointer : IPointerSource
+internal sealed class WindowPointer : IPointerSource, IKeySource
 {
     /// <summary>A pointer for a canvas of <paramref name="canvas"/> pixels.</summary>
     public WindowPointer(Vector2 canvas) => Canvas = canvas;
@@ -20,4 +20,7 @@ internal sealed class WindowPointer : IPointerSource
         var board = BoardViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Canvas);
         state.Set(board.ToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
     }
+
+    /// <inheritdoc />
+    public void Poll(KeyState state) => state.Set(Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace));
 }

@@ -33,6 +33,11 @@ public static class InterfaceBuilder
         shield.Object.GetComponent<UiRect>()!.Stretch();
         manager.m_Shield = shield;
         manager.m_LevelButton = LevelButtonTemplate();
+        canvas.AddComponent(new BackKey
+        {
+            m_Settings = manager.m_SettingPanel.GetComponent<SettingPanel>(),
+            m_Menu = manager.m_DebugMenuPanel.GetComponent<CanvasGroupTransition>(),
+        });
     }
 
     private static void BuildTopBar(SceneObject canvas, LevelManager manager)

@@ -84,6 +84,12 @@ public sealed class Engine
     /// <summary>The primary pointer this frame.</summary>
     public PointerState Pointer { get; }
 
+    /// <summary>The keys this frame.</summary>
+    public KeyState Keys { get; } = new();
+
+    /// <summary>Where the keys come from each frame, or null for none.</summary>
+    public IKeySource? KeySource { get; set; }
+
     /// <summary>Pointer events of the interface.</summary>
     public UiEventSystem Ui { get; }
 
@@ -144,6 +150,14 @@ public sealed class Engine
     {
         s_Current = this;
         PointerSource?.Poll(Pointer);
+        if (KeySource is null)
+        {
+            Keys.Set(false);
+        }
+        else
+        {
+            KeySource.Poll(Keys);
+        }
         Ui.Dispatch(Pointer);
         Clock.Advance(stepMicros);
         if (Pointer.WentDown)

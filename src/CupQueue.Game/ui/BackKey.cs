@@ -1,0 +1,31 @@
+using CupQueue.Game.Services;
+using CupQueue.Platform.Scene;
+
+namespace CupQueue.Game.Ui;
+
+/// <summary>The back key closes the topmost panel that can be closed: the settings first, then the level menu.</summary>
+public sealed class BackKey : Component
+{
+    /// <summary>The settings panel.</summary>
+    public CanvasGroupTransition? m_Settings;
+
+    /// <summary>The level menu.</summary>
+    public CanvasGroupTransition? m_Menu;
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        if (!Engine.Keys.BackWentDown)
+        {
+            return;
+        }
+        if (m_Settings is { isShow: true, Object.ActiveInHierarchy: true })
+        {
+            m_Settings.HidePanel();
+        }
+        else if (m_Menu is { isShow: true, Object.ActiveInHierarchy: true })
+        {
+            m_Menu.HidePanel();
+        }
+    }
+}
