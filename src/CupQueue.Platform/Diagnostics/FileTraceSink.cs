@@ -2,7 +2,7 @@ using System.Text;
 
 namespace CupQueue.Platform.Diagnostics;
 
-/// <summary>Appends trace lines to a file, flushing every few lines so a crash loses little.</summary>
+/// <summary>Writes the trace of one run to a file (a new file each run), flushing every few lines so a crash loses little.</summary>
 public sealed class FileTraceSink : ITraceSink, IDisposable
 {
     /// <summary>How many lines are buffered at most before they are flushed to the file.</summary>
@@ -24,7 +24,7 @@ public sealed class FileTraceSink : ITraceSink, IDisposable
         {
             Directory.CreateDirectory(directory);
         }
-        var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        var stream = new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read);
         m_Writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
         m_FlushEveryLines = flushEveryLines;
     }

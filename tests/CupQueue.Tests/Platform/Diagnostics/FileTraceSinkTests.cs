@@ -6,7 +6,7 @@ namespace CupQueue.Tests.Platform.Diagnostics;
 public sealed class FileTraceSinkTests
 {
     [Fact]
-    public void AppendsLinesAndFlushesEveryNLinesAndOnDispose()
+    public void WritesLinesFlushesEveryNLinesAndOnDisposeAndStartsAFreshFileEachRun()
     {
         using var scratch = new ScratchDirectory();
         string path = scratch.File("traces/run.jsonl");
@@ -20,15 +20,15 @@ public sealed class FileTraceSinkTests
             Assert.Equal(2, ReadShared(path).Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
             trace.Begin("c").End();
         }
+        Assert.Equal("""{"frame":1,"t":0.0,"event":"c"}""", File.ReadAllLines(path)[2]);
         using (var sink = new FileTraceSink(path))
         {
             sink.WriteLine("""{"event":"d"}""");
         }
 
+        // The second run's trace replaces the first: runs never mix in one file.
         string[] lines = File.ReadAllLines(path);
-        Assert.Equal(4, lines.Length);
-        Assert.Equal("""{"frame":1,"t":0.0,"event":"c"}""", lines[2]);
-        Assert.Equal("""{"event":"d"}""", lines[3]);
+        Assert.Equal(new[] { """{"event":"d"}""" }, lines);
         Assert.DoesNotContain('\r', File.ReadAllText(path));
         Assert.NotEqual(0xEF, File.ReadAllBytes(path)[0]);
     }
