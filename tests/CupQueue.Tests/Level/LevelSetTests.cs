@@ -141,13 +141,10 @@ public sealed class LevelSetTests
 
     private static int Colours(LevelFile level) => level.trays.SelectMany(t => t.cups).Distinct().Count();
 
-    /// <summary>The level as the board controller sees it: trays in file order, rows in its list order.</summary>
+    /// <summary>The level as the board controller sees it; a shipped level lists all its rows, so the board counts every tray.</summary>
     private static Puzzle ToPuzzle(LevelFile level)
     {
-        var trays = level.trays.Select(t => (IReadOnlyList<int>)t.cups.Select(c => (int)c).ToList()).ToList();
-        var order = level.stickmanRowList ?? Enumerable.Range(0, level.rows.Length).ToArray();
-        Assert.Equal(level.rows.Length, order.Length);
-        var rows = order.Select(i => (IReadOnlyList<int>)level.rows[i].colors.Select(c => (int)c).ToList()).ToList();
-        return new Puzzle(trays, level.isHideLevel, level.tableSlots.Length, rows);
+        Assert.Equal(level.rows.Length, level.stickmanRowList?.Length ?? level.rows.Length);
+        return LevelPuzzle.From(level);
     }
 }

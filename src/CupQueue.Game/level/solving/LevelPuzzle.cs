@@ -1,7 +1,6 @@
 using CupQueue.Game.Level.Data;
-using CupQueue.Game.Level.Solving;
 
-namespace CupQueue.Levels.Format;
+namespace CupQueue.Game.Level.Solving;
 
 /// <summary>The solver's view of a level file, built the way the board controller sees the loaded level.</summary>
 public static class LevelPuzzle
