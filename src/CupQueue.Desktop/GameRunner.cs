@@ -79,7 +79,10 @@ public static class GameRunner
             {
                 try
                 {
-                    window = new DesktopWindow("CupQueue", 540, 960, assets, log);
+                    // The window opens at the size the player left it.
+                    int width = Math.Clamp(store.GetInt(WindowWidthKey, 540), 270, 4096);
+                    int height = Math.Clamp(store.GetInt(WindowHeightKey, 960), 480, 4096);
+                    window = new DesktopWindow("CupQueue", width, height, assets, log);
                 }
                 catch (InvalidOperationException e)
                 {
@@ -130,10 +133,18 @@ public static class GameRunner
         }
         finally
         {
+            if (window?.WindowedSize is (int w, int h))
+            {
+                store.SetInt(WindowWidthKey, w);
+                store.SetInt(WindowHeightKey, h);
+            }
             store.Save();
             window?.Dispose();
         }
     }
+
+    private const string WindowWidthKey = "WINDOW_WIDTH";
+    private const string WindowHeightKey = "WINDOW_HEIGHT";
 
     // The first level number whose asset is the last one of the set: from there on the levels repeat.
     private const int LastLevelOfTheSet = 80;

@@ -59,6 +59,12 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>The window's mouse (left button) in canvas pixels, top-left origin, clamped to the board.</summary>
     public IPointerSource Pointer => m_Pointer;
 
+    /// <summary>The window's size in screen pixels, or null while it fills the screen.</summary>
+    public (int Width, int Height)? WindowedSize =>
+        Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen()
+            ? null
+            : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
     /// <summary>The window's keyboard: Escape or Backspace is the back key.</summary>
     public IKeySource Keys => m_Pointer;
 
