@@ -43,13 +43,6 @@ public class CanvasGroupTransition : Component
 
     private bool m_InShow;
 
-    /// <summary>The panel's canvas group.</summary>
-    public UiCanvasGroup? CanvasGroup
-    {
-        get => m_CanvasGroup;
-        set => m_CanvasGroup = value;
-    }
-
     /// <inheritdoc />
     protected override bool HasUpdate => false;
 

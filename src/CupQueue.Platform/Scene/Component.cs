@@ -17,7 +17,6 @@ public abstract class Component
     internal bool created;
     internal bool started;
     internal bool wantsUpdate;
-    internal long order;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Object => m_Object ?? throw new InvalidOperationException("component is not attached");

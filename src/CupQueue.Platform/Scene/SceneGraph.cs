@@ -19,7 +19,6 @@ public sealed partial class SceneGraph
     private readonly Dictionary<int, Action<SceneGraph>> m_Builders = new();
     private readonly ILog m_Log;
     private int m_BatchDepth;
-    private long m_NextOrder;
     private int m_PendingLoad = -1;
     private bool m_HasRemovals;
 
@@ -185,7 +184,6 @@ public sealed partial class SceneGraph
 
     internal void OnComponentAdded(Component c)
     {
-        c.order = m_NextOrder++;
         if (m_BatchDepth > 0)
         {
             m_Batch.Add(c);

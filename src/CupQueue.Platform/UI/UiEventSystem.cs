@@ -19,9 +19,6 @@ public sealed class UiEventSystem
 
     internal UiEventSystem(SceneGraph scene) => m_Scene = scene;
 
-    /// <summary>The object that took the current press, if any.</summary>
-    public SceneObject? Pressed => m_Pressed is { IsDestroyed: false } ? m_Pressed : null;
-
     /// <summary>Frame step 1: dispatches this frame's pointer transitions.</summary>
     internal void Dispatch(PointerState pointer)
     {
