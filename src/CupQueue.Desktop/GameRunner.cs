@@ -38,6 +38,12 @@ public static class GameRunner
             }
         }
 
+        if (!RecordReplay.TryOpen(o, log, out var session))
+        {
+            return 2;
+        }
+        using var sessionOwner = session;
+
         DesktopWindow? window = null;
         if (!o.Headless)
         {
@@ -50,11 +56,12 @@ public static class GameRunner
             }
         }
 
-        string dataDir = o.DataDir ?? DataDirectory.DefaultDataDirectory();
+        string dataDir = session.DataDir(o.DataDir);
         FileTraceSink? traceSink;
         try
         {
             Directory.CreateDirectory(dataDir);
+            session.PrepareStore(Path.Combine(dataDir, "settings.json"));
             traceSink = o.Trace is null ? null : new FileTraceSink(o.Trace);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -68,7 +75,7 @@ public static class GameRunner
         {
             log.Warn("--screenshot needs the window; it is ignored with --headless");
         }
-        if (o.Level is int level)
+        if (o.Level is int level && !session.Replaying)
         {
             store.SetInt("IDLEVEL", level - 1);
         }
@@ -90,12 +97,13 @@ public static class GameRunner
                     return 3;
                 }
             }
+            long seed = session.Seed(o.Headless ? 1 : Environment.TickCount64);
             var services = new EngineServices
             {
                 Log = log,
                 Store = store,
                 AssetsRoot = assets,
-                Random = new SeededRandom(o.Headless ? 1 : Environment.TickCount64),
+                Random = new SeededRandom(seed),
                 Vibration = window?.Vibration ?? new RecordingVibration(),
                 Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, JsonLinesAnalytics.DefaultFileName), log),
                 TraceSink = traceSink,
@@ -109,15 +117,25 @@ public static class GameRunner
             }
             engine.PointerSource = pointer;
             engine.KeySource = window?.Keys;
-            GameBoot.Start(engine, o.Demo);
-            if (o.Autoplay && !o.Demo)
+            bool demo = session.Demo(o.Demo);
+            try
+            {
+                session.Attach(engine, seed, demo);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"cannot write the recording {o.Record}: {e.Message}");
+                return 2;
+            }
+            GameBoot.Start(engine, demo);
+            if (o.Autoplay && !demo && !session.Replaying)
             {
                 int first = store.GetInt("IDLEVEL", 0) + 1;
                 int last = o.AutoplayLevels is int n ? first + Math.Max(1, n) - 1 : Math.Max(first, LastLevelOfTheSet);
                 GameBoot.EnableAutoplay(engine, chain: true, lastLevel: last);
             }
 
-            long frames = RunLoop(engine, window, o);
+            long frames = RunLoop(engine, window, o, session);
             store.Save();
             if (window is not null && o.Screenshot is not null)
             {
@@ -149,7 +167,7 @@ public static class GameRunner
     // The first level number whose asset is the last one of the set: from there on the levels repeat.
     private const int LastLevelOfTheSet = 80;
 
-    private static long RunLoop(Engine engine, DesktopWindow? window, LaunchOptions o)
+    private static long RunLoop(Engine engine, DesktopWindow? window, LaunchOptions o, RecordReplay session)
     {
         long limit = o.Frames ?? long.MaxValue;
         double? fixedStep = o.FixedStep ?? (window is null ? 16.667 : null);
@@ -161,7 +179,11 @@ public static class GameRunner
                 break;
             }
             double stepMs = fixedStep ?? (frames == 0 ? 16.667 : window!.LastFrameMs);
-            engine.RunFrame(GameClock.MsToMicros(stepMs));
+            if (!session.NextStep(GameClock.MsToMicros(stepMs), out long stepMicros))
+            {
+                break;
+            }
+            engine.RunFrame(stepMicros);
             engine.Store.Save();
             window?.Draw(engine);
             frames++;

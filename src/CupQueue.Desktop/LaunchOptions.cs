@@ -15,6 +15,8 @@ public sealed class LaunchOptions
     private readonly Option<string?> m_Script = new("--script") { HelpName = "FILE", Description = "Timed input from FILE: '<ms> press <x> <y>', '<ms> tray <i>' or '<ms> button <name>' per line." };
     private readonly Option<bool> m_Autoplay = new("--autoplay") { Description = "A built-in player solves the level and plays it with real pointer presses." };
     private readonly Option<int?> m_AutoplayLevels = new("--autoplay-levels") { HelpName = "N", Description = "With --autoplay, stop after N levels (default: on through the level that plays the last level asset)." };
+    private readonly Option<string?> m_Record = new("--record") { HelpName = "FILE", Description = "Record every frame's step and input to FILE, to replay the session exactly (attach it to a bug report)." };
+    private readonly Option<string?> m_Replay = new("--replay") { HelpName = "FILE", Description = "Play a recording from FILE back frame for frame, headless or in the window." };
     private readonly Option<bool> m_Demo = new("--demo") { Description = "Open the engine's demo scene instead of the game." };
 
     /// <summary>Settings folder, or null for the default.</summary>
@@ -41,6 +43,12 @@ public sealed class LaunchOptions
     /// <summary>Script file, or null.</summary>
     public string? Script { get; private set; }
 
+    /// <summary>Recording file to write, or null.</summary>
+    public string? Record { get; private set; }
+
+    /// <summary>Recording file to play back, or null.</summary>
+    public string? Replay { get; private set; }
+
     /// <summary>Let the built-in player play.</summary>
     public bool Autoplay { get; private set; }
 
@@ -55,7 +63,7 @@ public sealed class LaunchOptions
     {
         var root = new RootCommand("CupQueue: sort the coffee cups and serve the queue.")
         {
-            m_DataDir, m_Level, m_Headless, m_FixedStep, m_Frames, m_Trace, m_Screenshot, m_Script, m_Autoplay, m_AutoplayLevels, m_Demo,
+            m_DataDir, m_Level, m_Headless, m_FixedStep, m_Frames, m_Trace, m_Screenshot, m_Script, m_Autoplay, m_AutoplayLevels, m_Record, m_Replay, m_Demo,
         };
         root.SetAction(parse =>
         {
@@ -68,6 +76,8 @@ public sealed class LaunchOptions
             Screenshot = parse.GetValue(m_Screenshot);
             Script = parse.GetValue(m_Script);
             Autoplay = parse.GetValue(m_Autoplay);
+            Record = parse.GetValue(m_Record);
+            Replay = parse.GetValue(m_Replay);
             Demo = parse.GetValue(m_Demo);
             AutoplayLevels = parse.GetValue(m_AutoplayLevels);
             return GameRunner.Run(this);
