@@ -1,4 +1,5 @@
 using CupQueue.Desktop.Automation;
+using CupQueue.Desktop.Logging;
 using CupQueue.Desktop.Window;
 using CupQueue.Game;
 using CupQueue.Platform.Diagnostics;
@@ -17,7 +18,8 @@ public static class GameRunner
     /// <summary>Runs the game; returns the process exit code.</summary>
     public static int Run(LaunchOptions o)
     {
-        var log = new ConsoleLog();
+        using var log = new RunLog(o.Quiet);
+        DesktopWindow.Quiet = o.Quiet;
         string? assets = FindAssets();
         if (assets is null)
         {
@@ -61,6 +63,7 @@ public static class GameRunner
         try
         {
             Directory.CreateDirectory(dataDir);
+            log.OpenFile(Path.Combine(dataDir, RunLog.FileName));
             session.PrepareStore(Path.Combine(dataDir, "settings.json"));
             traceSink = o.Trace is null ? null : new FileTraceSink(o.Trace);
         }
@@ -141,7 +144,7 @@ public static class GameRunner
             {
                 window.SaveScreenshot(o.Screenshot);
             }
-            Console.WriteLine($"{GameBoot.Status(engine)} after {frames} frames ({engine.Clock.Time:0.0} s)");
+            log.Summary($"{GameBoot.Status(engine)} after {frames} frames ({engine.Clock.Time:0.0} s)");
             return GameBoot.ExitCode(engine);
         }
         catch (AssetFormatException e)

@@ -17,6 +17,7 @@ public sealed class LaunchOptions
     private readonly Option<int?> m_AutoplayLevels = new("--autoplay-levels") { HelpName = "N", Description = "With --autoplay, stop after N levels (default: on through the level that plays the last level asset)." };
     private readonly Option<string?> m_Record = new("--record") { HelpName = "FILE", Description = "Record every frame's step and input to FILE, to replay the session exactly (attach it to a bug report)." };
     private readonly Option<string?> m_Replay = new("--replay") { HelpName = "FILE", Description = "Play a recording from FILE back frame for frame, headless or in the window." };
+    private readonly Option<bool> m_Quiet = new("--quiet") { Description = "Print nothing but errors and the summary line." };
     private readonly Option<bool> m_Demo = new("--demo") { Description = "Open the engine's demo scene instead of the game." };
 
     /// <summary>Settings folder, or null for the default.</summary>
@@ -49,6 +50,9 @@ public sealed class LaunchOptions
     /// <summary>Recording file to play back, or null.</summary>
     public string? Replay { get; private set; }
 
+    /// <summary>Keep all but errors and the summary off the console.</summary>
+    public bool Quiet { get; private set; }
+
     /// <summary>Let the built-in player play.</summary>
     public bool Autoplay { get; private set; }
 
@@ -63,8 +67,15 @@ public sealed class LaunchOptions
     {
         var root = new RootCommand("CupQueue: sort the coffee cups and serve the queue.")
         {
-            m_DataDir, m_Level, m_Headless, m_FixedStep, m_Frames, m_Trace, m_Screenshot, m_Script, m_Autoplay, m_AutoplayLevels, m_Record, m_Replay, m_Demo,
+            m_DataDir, m_Level, m_Headless, m_FixedStep, m_Frames, m_Trace, m_Screenshot, m_Script, m_Autoplay, m_AutoplayLevels, m_Record, m_Replay, m_Quiet, m_Demo,
         };
+        foreach (var option in root.Options)
+        {
+            if (option is VersionOption version)
+            {
+                version.Action = new PrintVersion();
+            }
+        }
         root.SetAction(parse =>
         {
             DataDir = parse.GetValue(m_DataDir);
@@ -78,6 +89,7 @@ public sealed class LaunchOptions
             Autoplay = parse.GetValue(m_Autoplay);
             Record = parse.GetValue(m_Record);
             Replay = parse.GetValue(m_Replay);
+            Quiet = parse.GetValue(m_Quiet);
             Demo = parse.GetValue(m_Demo);
             AutoplayLevels = parse.GetValue(m_AutoplayLevels);
             return GameRunner.Run(this);
