@@ -48,6 +48,7 @@ public sealed class DesktopWindow : IDisposable
             throw new InvalidOperationException("the window could not be opened: no OpenGL 3.3 context on this display");
         }
         Raylib.SetWindowMinSize(270, 480);
+        WindowIcon.Apply(assetsRoot, log);
         // Escape closes the topmost panel, as a back key does; the window closes only from its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
         m_Fonts = new FontSet(Path.Combine(assetsRoot, "Fonts"), log);
