@@ -89,12 +89,27 @@ public sealed class InputRecording
         }
 
         var frames = new List<RecordedFrame>();
+        FormatException? cut = null;
         while ((line = reader.ReadLine()) is not null)
         {
             lineNumber++;
-            if (line.Length > 0)
+            if (cut is not null)
+            {
+                throw cut;
+            }
+            if (line.Length == 0)
+            {
+                continue;
+            }
+            try
             {
                 frames.Add(ParseFrame(line, name, lineNumber));
+            }
+            catch (FormatException e)
+            {
+                // A session that ended in a crash or a kill may stop in the middle of its last line: that line is
+                // dropped. A broken line with more after it is a broken file.
+                cut = e;
             }
         }
         var header = new RecordingHeader { GameVersion = game, Seed = seed.Value, Settings = settings, Demo = demo };

@@ -102,16 +102,29 @@ public sealed class ReplayTests
     [InlineData("cupqueue-recording 1\ngame 1\nseed 1\n", "no 'frames' line")]
     [InlineData("cupqueue-recording 1\nseed 1\nframes\n", "lacks its 'game' line")]
     [InlineData("cupqueue-recording 1\ngame 1\nseed x\nframes\n", "line 3: seed 'x'")]
-    [InlineData("cupqueue-recording 1\ngame 1\nseed 1\nframes\n16667 1 2\n", "line 5: a frame is")]
-    [InlineData("cupqueue-recording 1\ngame 1\nseed 1\nframes\n16667 1 2 0\n-5 1 2 0\n", "line 6: step '-5'")]
-    [InlineData("cupqueue-recording 1\ngame 1\nseed 1\nframes\n16667 NaN 2 0\n", "line 5: 'NaN 2' is not a pointer")]
-    [InlineData("cupqueue-recording 1\ngame 1\nseed 1\nframes\n16667 1 2 2\n", "line 5: the button")]
-    [InlineData("cupqueue-recording 1\ngame 1\nseed 1\nframes\n16667 1 2 1 Jump\n", "line 5: unknown key 'Jump'")]
+    [InlineData("cupqueue-recording 1\ngame 1\nseed 1\nframes\n16667 1 2\n16667 1 2 0\n", "line 5: a frame is")]
+    [InlineData("cupqueue-recording 1\ngame 1\nseed 1\nframes\n16667 1 2 0\n-5 1 2 0\n16667 1 2 0\n", "line 6: step '-5'")]
+    [InlineData("cupqueue-recording 1\ngame 1\nseed 1\nframes\n16667 NaN 2 0\n16667 1 2 0\n", "line 5: 'NaN 2' is not a pointer")]
+    [InlineData("cupqueue-recording 1\ngame 1\nseed 1\nframes\n16667 1 2 2\n16667 1 2 0\n", "line 5: the button")]
+    [InlineData("cupqueue-recording 1\ngame 1\nseed 1\nframes\n16667 1 2 1 Jump\n16667 1 2 0\n", "line 5: unknown key 'Jump'")]
     public void A_broken_recording_is_refused_with_the_line_that_is_wrong(string text, string message)
     {
         var e = Assert.Throws<FormatException>(() => InputRecording.Read(new StringReader(text), "bad.rec"));
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
         Assert.StartsWith("bad.rec", e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("16667 540.2")]
+    [InlineData("16667 540.25 960 1 Ba")]
+    [InlineData("166")]
+    public void A_recording_cut_off_in_its_last_line_plays_the_frames_before_it(string cut)
+    {
+        var text = "cupqueue-recording 1\ngame 1\nseed 1\nframes\n16667 1 2 0\n20000 3 4 1 Back\n" + cut;
+
+        var read = InputRecording.Read(new StringReader(text), "cut.rec");
+
+        Assert.Equal(new long[] { 16_667, 20_000 }, read.Frames.Select(f => f.StepMicros));
     }
 
     // Plays level 2 as a player would: a stray press, the settings opened by their button and closed with the back
