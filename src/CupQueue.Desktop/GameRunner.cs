@@ -78,7 +78,7 @@ public static class GameRunner
         {
             log.Warn("--screenshot needs the window; it is ignored with --headless");
         }
-        if (o.Level is int level && !session.Replaying)
+        if (o.Level is int level)
         {
             store.SetInt("IDLEVEL", level - 1);
         }
