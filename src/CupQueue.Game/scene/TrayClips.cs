@@ -11,6 +11,6 @@ public static class TrayClips
     {
         float u = t / 0.3f;
         float s = MathF.Sin(u * MathF.PI) * (1f - u * 0.5f);
-        o.GetChild(0).LocalScale = new Vector3(1f + 0.12f * s, 1f - 0.3f * s, 1f + 0.12f * s);
+        o.GetChild(0).LocalScale = TrayBuilder.VisualScale * new Vector3(1f + 0.12f * s, 1f - 0.3f * s, 1f + 0.12f * s);
     });
 }

@@ -65,6 +65,13 @@ public static class InterfaceBuilder
         menu.OnClick.AddListener(manager.OnClickMenuButton);
         var settings = UiFactory.IconButton(bar.Object, "SettingsButton", "gear", new Vector2(440f, 0f));
         settings.OnClick.AddListener(manager.Setting);
+
+        // The board is framed to keep clear of these.
+        reload.Object.AddComponent(new HudElement { Number = 0 });
+        pill.Object.AddComponent(new HudElement { Number = 1 });
+        menu.Object.AddComponent(new HudElement { Number = 2 });
+        settings.Object.AddComponent(new HudElement { Number = 3 });
+        orders.Object.AddComponent(new HudElement { Number = 4 });
     }
 
     private static SceneObject ResultPanel(SceneObject canvas, string name, string title, string subtitle, string buttonName, string buttonText, string icon, Action onClick)
