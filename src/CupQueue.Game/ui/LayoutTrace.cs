@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using CupQueue.Platform.Hosting;
 using CupQueue.Platform.Scene;
 
 namespace CupQueue.Game.Ui;
@@ -14,6 +15,12 @@ public sealed class LayoutTrace : Component
 
     /// <inheritdoc />
     protected override void OnStart() => Write();
+
+    /// <summary>Writes the layout of the scene's level again, as after a change of the window's shape.</summary>
+    public static void WriteAgain(Engine engine)
+    {
+        engine.Scene.FindObjectOfType<LayoutTrace>()?.Write();
+    }
 
     /// <summary>Measures the board and writes one `layout` event.</summary>
     public void Write()

@@ -79,8 +79,22 @@ public sealed class OrderStrip : Component
             var row = m_Row.Object.Position;
             float z = QueueFigure.CutZ(camera, row.X, LevelLoader.FloorHeight, CustomerBuilder.Scale);
             float x = camera.WorldToScreen(new Vector3(row.X, LevelLoader.FloorHeight, z)).X;
-            float pitch = camera.WorldToScreen(new Vector3(row.X + 4.5f, LevelLoader.FloorHeight, z)).X - x;
-            m_MaxWidth = MathF.Max(120f, pitch - 14f);
+            // The nearest other queue, or the board's edge, bounds the strip's width.
+            float room = MathF.Min(x, Engine.ScreenSize.X - x) * 2f - 24f;
+            var gm = GameManager.instance;
+            if (gm is not null)
+            {
+                foreach (var other in gm.stickmanRowList)
+                {
+                    if (other != m_Row)
+                    {
+                        var o = other.Object.Position;
+                        float ox = camera.WorldToScreen(new Vector3(o.X, LevelLoader.FloorHeight, z)).X;
+                        room = MathF.Min(room, MathF.Abs(ox - x) - 14f);
+                    }
+                }
+            }
+            m_MaxWidth = MathF.Max(120f, room);
             m_Rect.AnchoredPosition = new Vector2(x, -BoardFraming.StripTop);
         }
         Refresh();
