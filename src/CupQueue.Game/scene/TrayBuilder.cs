@@ -45,6 +45,7 @@ public static class TrayBuilder
             m_Renderer = body,
             m_BaseMaterial = Palette.Tray,
             m_HightlightMaterial = Palette.TrayHighlight,
+            m_AlarmMaterial = Palette.TrayAlarm,
             TraceIndex = index,
         };
         for (int k = 0; k < Places; k++)
@@ -82,6 +83,8 @@ public static class TrayBuilder
 
         var anim = obj.AddComponent<ClipPlayer>();
         anim.Add(TrayClips.Nhun);
+        anim.Add(TrayClips.Shake);
+        anim.Add(TrayClips.Alarm);
         tray.m_Anim = anim;
         obj.AddComponent(tray);
         return tray;

@@ -190,6 +190,9 @@ public sealed class ServingTests
         Assert.Empty(g.Events("lose"));
 
         Assert.True(g.RunUntil(() => g.Board.state == GameState.END, 600));
+        // The tray that nobody could take beats on its place while the lose panel is on its way.
+        Assert.Equal("Alarm", g.Tray(0).m_Anim!.Playing);
+        Assert.NotEqual("Alarm", g.Tray(1).m_Anim!.Playing);
         double lost = Assert.Single(g.Events("lose")).GetProperty("t").GetDouble();
         Assert.Equal(TrayEvent(g, 0, "land").GetProperty("t").GetDouble() + 220, lost);
         Assert.Equal(LevelOutcome.Lost, g.Manager.Outcome);
