@@ -189,6 +189,10 @@ public static class GameRunner
             engine.RunFrame(stepMicros);
             engine.Store.Save();
             window?.Draw(engine);
+            if (window is { Resized: true })
+            {
+                CupQueue.Game.Ui.LayoutTrace.WriteAgain(engine);
+            }
             frames++;
             if (GameBoot.Finished(engine))
             {

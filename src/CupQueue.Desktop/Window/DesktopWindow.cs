@@ -81,6 +81,9 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>A short shake of the board per pulse.</summary>
     public IVibration Vibration => m_Nudge;
 
+    /// <summary>Whether the window changed its size in the last drawn frame.</summary>
+    public bool Resized { get; private set; }
+
     /// <summary>Whether the user asked to close the window.</summary>
     public bool ShouldClose => Raylib.WindowShouldClose();
 
@@ -98,6 +101,7 @@ public sealed class DesktopWindow : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
         m_LastEngine = engine;
+        Resized = Raylib.IsWindowResized();
         m_LastNudge = m_Nudge.Offset();
         Raylib.BeginDrawing();
         Render(engine, m_LastNudge);

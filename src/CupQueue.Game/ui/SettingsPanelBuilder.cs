@@ -14,7 +14,8 @@ public static class SettingsPanelBuilder
     {
         var panel = UiFactory.Panel(canvas, "SettingsPanel");
         var settings = new SettingPanel { m_ShowOnEnable = true };
-        var card = UiFactory.Card(panel, "SettingsCard", new Vector2(0f, 40f), new Vector2(880f, 960f));
+        // Tall enough to leave a margin below the Done button.
+        var card = UiFactory.Card(panel, "SettingsCard", new Vector2(0f, 0f), new Vector2(880f, 1060f));
         UiFactory.Label(card.Object, "Title", "Settings", 84f, new Vector2(0f, 380f));
 
         var sound = Row(card.Object, "Sound", "Sound effects", "sound", "sound_off", 170f);
