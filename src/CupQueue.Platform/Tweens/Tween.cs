@@ -28,6 +28,9 @@ internal sealed class Tween
     public Action<float>? onValue;
     public Action<float>? onStep;
 
+    // Ends this tween; made once per pooled tween, so completing one allocates nothing.
+    public Action completeAction = null!;
+
     public void Reset()
     {
         running = false;
