@@ -33,8 +33,8 @@ public static class GameRunner
             }
             catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
             {
-                log.Error($"cannot use the script: {e.Message}");
-                return 2;
+                log.Error($"--script cannot be used: {e.Message}");
+                return OptionChecks.BadCommandLine;
             }
         }
 
@@ -51,16 +51,20 @@ public static class GameRunner
         }
 
         string dataDir = o.DataDir ?? DataDirectory.DefaultDataDirectory();
+        if (OptionChecks.DataFolderProblem(dataDir) is string folderProblem)
+        {
+            log.Error($"{folderProblem} (choose another with --data-dir)");
+            return OptionChecks.BadCommandLine;
+        }
         FileTraceSink? traceSink;
         try
         {
-            Directory.CreateDirectory(dataDir);
-            traceSink = o.Trace is null ? null : new FileTraceSink(o.Trace);
+            traceSink = o.Trace is null ? null : new FileTraceSink(o.Trace, log: log);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            log.Error($"cannot write to {(o.Trace is null ? dataDir : $"{dataDir} or {o.Trace}")}: {e.Message}");
-            return 2;
+            log.Error($"--trace cannot write to '{o.Trace}': {e.Message}");
+            return OptionChecks.BadCommandLine;
         }
         using var traceOwner = traceSink;
         var store = new KeyValueStore(Path.Combine(dataDir, "settings.json"), log);
@@ -151,12 +155,13 @@ public static class GameRunner
 
     private static long RunLoop(Engine engine, DesktopWindow? window, LaunchOptions o)
     {
+        using var signals = new StopSignals();
         long limit = o.Frames ?? long.MaxValue;
         double? fixedStep = o.FixedStep ?? (window is null ? 16.667 : null);
         long frames = 0;
         while (frames < limit)
         {
-            if (window is not null && window.ShouldClose)
+            if (window is not null && window.ShouldClose || signals.Requested)
             {
                 break;
             }

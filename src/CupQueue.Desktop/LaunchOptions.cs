@@ -57,6 +57,15 @@ public sealed class LaunchOptions
         {
             m_DataDir, m_Level, m_Headless, m_FixedStep, m_Frames, m_Trace, m_Screenshot, m_Script, m_Autoplay, m_AutoplayLevels, m_Demo,
         };
+        // Every value is checked before anything starts; a bad one names its flag and ends the program with code 2.
+        OptionChecks.Path(m_DataDir);
+        OptionChecks.AtLeast(m_Level, 1, "a level number");
+        OptionChecks.Step(m_FixedStep);
+        OptionChecks.Count(m_Frames);
+        OptionChecks.Path(m_Trace);
+        OptionChecks.Path(m_Screenshot);
+        OptionChecks.Path(m_Script);
+        OptionChecks.AtLeast(m_AutoplayLevels, 1, "a number of levels");
         root.SetAction(parse =>
         {
             DataDir = parse.GetValue(m_DataDir);
