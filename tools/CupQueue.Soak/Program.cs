@@ -37,7 +37,16 @@ public static class Program
         }
         int s = parsed.GetValue(seed);
         long n = parsed.GetValue(events);
-        var run = new SoakRun(s);
+        SoakRun run;
+        try
+        {
+            run = new SoakRun(s);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"soak: {e.Message}; run it from the repository");
+            return 2;
+        }
         var result = run.Play(n);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"soak seed {s}: {result.Events} events, {result.Frames} frames, {result.Levels} level starts ({result.Won} won, {result.Lost} lost), {result.Settles} settles: {(result.Failure is null ? "clean" : "FAILED")}"));
