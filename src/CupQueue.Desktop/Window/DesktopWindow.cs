@@ -29,12 +29,18 @@ public sealed class DesktopWindow : IDisposable
     private double m_LastFrameEnd = -1.0;
     private bool m_Disposed;
 
+    /// <summary>Whether raylib's own messages stay off the console unless they are errors (else warnings show too).</summary>
+    internal static bool Quiet { get; set; }
+
+    /// <summary>The least serious of raylib's own messages that reach the console.</summary>
+    internal static TraceLogLevel NativeLogLevel => Quiet ? TraceLogLevel.Error : TraceLogLevel.Warning;
+
     /// <summary>Opens a resizable window of <paramref name="width"/> by <paramref name="height"/> and loads its fonts, shaders and meshes.</summary>
     /// <exception cref="InvalidOperationException">The window or its OpenGL context could not be created.</exception>
     public DesktopWindow(string title, int width, int height, string assetsRoot, ILog log)
     {
         m_Log = log;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(NativeLogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
@@ -42,6 +48,7 @@ public sealed class DesktopWindow : IDisposable
             throw new InvalidOperationException("the window could not be opened: no OpenGL 3.3 context on this display");
         }
         Raylib.SetWindowMinSize(270, 480);
+        WindowIcon.Apply(assetsRoot, log);
         // Escape closes the topmost panel, as a back key does; the window closes only from its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
         m_Fonts = new FontSet(Path.Combine(assetsRoot, "Fonts"), log);

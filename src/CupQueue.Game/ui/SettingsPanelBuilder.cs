@@ -35,6 +35,10 @@ public static class SettingsPanelBuilder
 
         var close = UiFactory.Button(card.Object, "CloseSettingsButton", "Done", new Vector2(0f, -390f), new Vector2(420f, 140f));
         close.OnClick.AddListener(settings.HidePanel);
+        // The version sits in the card's corner, where a player finds it to quote in a bug report.
+        var version = UiFactory.Label(card.Object, "VersionLabel", "v" + GameVersion.Display, 30f, new Vector2(-170f, 36f), Palette.Rgb(128, 100, 84), 300f);
+        version.Align = TextAlign.Right;
+        UiFactory.Anchor(version.Object.GetComponent<UiRect>()!, new Vector2(1f, 0f));
         panel.AddComponent(settings);
         panel.SetActive(false);
         return panel;

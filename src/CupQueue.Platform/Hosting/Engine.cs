@@ -3,6 +3,7 @@ using CupQueue.Platform.Audio;
 using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Input;
 using CupQueue.Platform.Physics;
+using CupQueue.Platform.Recording;
 using CupQueue.Platform.Rendering;
 using CupQueue.Platform.Resources;
 using CupQueue.Platform.Routines;
@@ -90,6 +91,9 @@ public sealed class Engine
     /// <summary>Where the keys come from each frame, or null for none.</summary>
     public IKeySource? KeySource { get; set; }
 
+    /// <summary>Writes each frame's step and input to a recording, or null for none.</summary>
+    public InputRecorder? Recorder { get; set; }
+
     /// <summary>Pointer events of the interface.</summary>
     public UiEventSystem Ui { get; }
 
@@ -158,6 +162,8 @@ public sealed class Engine
         {
             KeySource.Poll(Keys);
         }
+        // After every source has reported, so a replay feeds back exactly what the game saw.
+        Recorder?.Record(stepMicros, Pointer, Keys);
         Ui.Dispatch(Pointer);
         Clock.Advance(stepMicros);
         if (Pointer.WentDown)
