@@ -28,9 +28,6 @@ public sealed class HapticManager : Component
         set => m_MinTime = value;
     }
 
-    /// <summary>Seconds since the last pulse.</summary>
-    public float m_Time => m_TimeMicros / 1_000_000f;
-
     private long MinTimeMicros => CupQueue.Platform.Timing.GameClock.MsToMicros(m_MinTime * 1000.0);
 
     /// <summary>The repeat mode.</summary>
