@@ -29,7 +29,16 @@ internal sealed class Tween
     public Action<float>? onStep;
 
     // Ends this tween; made once per pooled tween, so completing one allocates nothing.
-    public Action completeAction = null!;
+    public readonly Action completeAction;
+    private readonly TweenEngine m_Owner;
+
+    public Tween(TweenEngine owner)
+    {
+        m_Owner = owner;
+        completeAction = CompleteNow;
+    }
+
+    private void CompleteNow() => m_Owner.Complete(this);
 
     public void Reset()
     {

@@ -190,7 +190,7 @@ public sealed class TweenEngine
         Compact();
     }
 
-    private void Complete(Tween t)
+    internal void Complete(Tween t)
     {
         t.running = false;
         try
@@ -237,17 +237,7 @@ public sealed class TweenEngine
 
     private Tween Rent(TweenKind kind, float duration)
     {
-        Tween t;
-        if (m_Pool.Count > 0)
-        {
-            t = m_Pool.Pop();
-        }
-        else
-        {
-            t = new Tween();
-            var created = t;
-            t.completeAction = () => Complete(created);
-        }
+        var t = m_Pool.Count > 0 ? m_Pool.Pop() : new Tween(this);
         t.Reset();
         t.kind = kind;
         t.duration = duration;
