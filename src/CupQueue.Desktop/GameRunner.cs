@@ -35,8 +35,8 @@ public static class GameRunner
             }
             catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
             {
-                log.Error($"cannot use the script: {e.Message}");
-                return 2;
+                log.Error($"--script cannot be used: {e.Message}");
+                return OptionChecks.BadCommandLine;
             }
         }
 
@@ -59,18 +59,22 @@ public static class GameRunner
         }
 
         string dataDir = session.DataDir(o.DataDir);
+        if (OptionChecks.DataFolderProblem(dataDir) is string folderProblem)
+        {
+            log.Error($"{folderProblem} (choose another with --data-dir)");
+            return OptionChecks.BadCommandLine;
+        }
         FileTraceSink? traceSink;
         try
         {
-            Directory.CreateDirectory(dataDir);
             log.OpenFile(Path.Combine(dataDir, RunLog.FileName));
             session.PrepareStore(Path.Combine(dataDir, "settings.json"));
-            traceSink = o.Trace is null ? null : new FileTraceSink(o.Trace);
+            traceSink = o.Trace is null ? null : new FileTraceSink(o.Trace, log: log);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            log.Error($"cannot write to {(o.Trace is null ? dataDir : $"{dataDir} or {o.Trace}")}: {e.Message}");
-            return 2;
+            log.Error($"cannot write to {(o.Trace is null ? dataDir : $"{dataDir} or --trace '{o.Trace}'")}: {e.Message}");
+            return OptionChecks.BadCommandLine;
         }
         using var traceOwner = traceSink;
         var store = new KeyValueStore(Path.Combine(dataDir, "settings.json"), log);
@@ -172,12 +176,13 @@ public static class GameRunner
 
     private static long RunLoop(Engine engine, DesktopWindow? window, LaunchOptions o, RecordReplay session)
     {
+        using var signals = new StopSignals();
         long limit = o.Frames ?? long.MaxValue;
         double? fixedStep = o.FixedStep ?? (window is null ? 16.667 : null);
         long frames = 0;
         while (frames < limit)
         {
-            if (window is not null && window.ShouldClose)
+            if (window is not null && window.ShouldClose || signals.Requested)
             {
                 break;
             }

@@ -76,6 +76,17 @@ public sealed class LaunchOptions
                 version.Action = new PrintVersion();
             }
         }
+        // Every value is checked before anything starts; a bad one names its flag and ends the program with code 2.
+        OptionChecks.Path(m_DataDir);
+        OptionChecks.AtLeast(m_Level, 1, "a level number");
+        OptionChecks.Step(m_FixedStep);
+        OptionChecks.Count(m_Frames);
+        OptionChecks.Path(m_Trace);
+        OptionChecks.Path(m_Screenshot);
+        OptionChecks.Path(m_Script);
+        OptionChecks.Path(m_Record);
+        OptionChecks.Path(m_Replay);
+        OptionChecks.AtLeast(m_AutoplayLevels, 1, "a number of levels");
         root.SetAction(parse =>
         {
             DataDir = parse.GetValue(m_DataDir);

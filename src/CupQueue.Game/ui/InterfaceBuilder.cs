@@ -31,6 +31,8 @@ public static class InterfaceBuilder
 
         var shield = UiFactory.Image(canvas, "Shield", Vector2.Zero, Vector2.Zero, Palette.Rgb(92, 58, 41), ImageShape.Rectangle);
         shield.Object.GetComponent<UiRect>()!.Stretch();
+        // The shield is only a fade over the start and the end of an attempt: taps go through it to the board and buttons.
+        shield.RaycastTarget = false;
         manager.m_Shield = shield;
         manager.m_LevelButton = LevelButtonTemplate();
         canvas.AddComponent(new BackKey

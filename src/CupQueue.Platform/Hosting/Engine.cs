@@ -25,7 +25,7 @@ namespace CupQueue.Platform.Hosting;
 /// 4. update hooks, in creation order;
 /// 5. routines: ended timed waits and one-frame waits, then "wait until" conditions, each tested once;
 /// 6. tweens advance and run their completion actions;
-/// 7. objects destroyed during the frame are removed, and a pending scene load happens.
+/// 7. objects destroyed during the frame are removed, and a pending scene load happens; the frame's trace lines are flushed.
 /// Drawing, in a window, comes after step 7.
 /// </remarks>
 public sealed class Engine
@@ -176,6 +176,7 @@ public sealed class Engine
         Tweens.Update();
         Scene.EndFrame();
         Audio.Update();
+        Trace.EndFrame();
     }
 
     /// <summary>Ray cast from the main camera through the pointer, against one layer; fails when the press went to the interface.</summary>

@@ -115,7 +115,12 @@ public sealed class ServingTests
         // The waiting tray goes to the place once the blue customers have emptied it.
         Assert.True(g.RunUntil(() => g.Board.table.tableSlots[0].tray == g.Tray(0), 600));
         Assert.Empty(g.Board.trayWait);
-        Assert.True(TrayEvent(g, 1, "gone").GetProperty("t").GetDouble() < g.Engine.Clock.TimeMs);
+        double gone = TrayEvent(g, 1, "gone").GetProperty("t").GetDouble();
+        Assert.True(gone < g.Engine.Clock.TimeMs);
+        // Sent from the queue, the tray's claim is in the trace like any other, 350 ms after the place was freed.
+        var claim = TrayEvent(g, 0, "claim");
+        Assert.Equal(0, claim.GetProperty("place").GetInt32());
+        Assert.Equal(gone + 350, claim.GetProperty("t").GetDouble());
     }
 
     [Fact]
