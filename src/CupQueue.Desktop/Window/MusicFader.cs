@@ -21,17 +21,16 @@ internal static unsafe class MusicFader
     // Written on the main thread only.
     private static float s_Target;
 
-    // Touched on the audio thread only, except while no stream is attached.
-    private static float s_Gain;
-    private static float s_Step;
-    private static float s_StepTarget = -1f;
+    // Used on the audio thread only, except while no stream is attached.
+    private static readonly GainGlide s_Glide = new(GlideFrames);
     private static long s_QuietFrames;
+    private static float s_Gain;
 
     /// <summary>Hands the stream to the fader, which starts it silent and glides it up to <paramref name="volume"/>.</summary>
     public static void Attach(Music music, float volume)
     {
-        s_Gain = 0f;
-        s_StepTarget = -1f;
+        s_Glide.Reset();
+        Volatile.Write(ref s_Gain, 0f);
         Target = volume;
         Raylib.AttachAudioStreamProcessor(music.Stream, &Process);
     }
@@ -73,30 +72,9 @@ internal static unsafe class MusicFader
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Process(void* buffer, uint frames)
     {
-        float* samples = (float*)buffer;
-        float gain = s_Gain;
-        float target = Target;
-        // Every new target is reached over the full glide time, from wherever the gain is.
-        if (target != s_StepTarget)
-        {
-            s_Step = MathF.Abs(target - gain) / GlideFrames;
-            s_StepTarget = target;
-        }
-        long quiet = 0;
-        for (uint i = 0; i < frames; i++)
-        {
-            gain = gain < target ? MathF.Min(target, gain + s_Step) : MathF.Max(target, gain - s_Step);
-            if (gain == 0f)
-            {
-                quiet++;
-            }
-            samples[i * Channels] *= gain;
-            samples[i * Channels + 1] *= gain;
-        }
-        s_Gain = gain;
-        if (quiet > 0)
-        {
-            Interlocked.Add(ref s_QuietFrames, quiet);
-        }
+        long quietBefore = s_Glide.QuietFrames;
+        s_Glide.Apply(new Span<float>(buffer, (int)frames * Channels), (int)frames, Target);
+        Volatile.Write(ref s_Gain, s_Glide.Gain);
+        Interlocked.Add(ref s_QuietFrames, s_Glide.QuietFrames - quietBefore);
     }
 }
