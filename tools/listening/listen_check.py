@@ -271,9 +271,19 @@ def share_below(rec, spans_s, cutoff_hz, n=4096):
     return low / total if total > 0 else None
 
 
+def snap_to_press(ms, presses):
+    """The game time of the first press at or after a script time: a slow frame can make the press land late."""
+    k = bisect.bisect_left(presses, ms - 0.5)
+    return presses[k] if k < len(presses) else ms
+
+
 def analyse(rec, events, templates, music_off, silent_after, fade_at, quit_fade):
     failures, notes = [], []
     sfx = [e for e in events if e.get("event") == "sfx"]
+    presses = sorted(e["t"] for e in events if e.get("event") == "press")
+    if silent_after is not None:
+        silent_after = snap_to_press(silent_after, presses)
+    fade_at = [snap_to_press(ms, presses) for ms in fade_at or []]
     last_ms = max((e["t"] for e in events), default=0.0)
     peak_db = 20 * math.log10(max(rec.peak(), 1e-10))
     notes.append(f"mix peak {peak_db:.1f} dBFS")
@@ -315,7 +325,7 @@ def analyse(rec, events, templates, music_off, silent_after, fade_at, quit_fade)
             failures.append(f"{len(late)} effects traced after sound was switched off at {silent_after:.0f} ms")
 
     end_ms = (rec.duration() - frame0) * 1000.0
-    spans = parse_spans(music_off, end_ms)
+    spans = [(snap_to_press(a, presses), b if b == end_ms else snap_to_press(b, presses)) for a, b in parse_spans(music_off, end_ms)]
     # Game time can only lag the wall clock (a slow frame is clamped), so the music, started in the first frame,
     # must be heard no later than the aligned frame 0 plus what the device adds.
     if not in_spans(0.0, spans) and first_sound > frame0 + MUSIC_START_GRACE_S:
@@ -359,7 +369,7 @@ def analyse(rec, events, templates, music_off, silent_after, fade_at, quit_fade)
             failures.append(f"sound heard after {silent_after:.0f} ms although every switch is off (peak {level:.1f} dBFS)")
         else:
             notes.append(f"silent after {silent_after:.0f} ms (peak {level:.1f} dBFS)")
-    for at_ms in fade_at or []:
+    for at_ms in fade_at:
         fall = fall_time(rec, frame0 + at_ms / 1000.0)
         if fall is None or not FADE_MIN_S <= fall <= FADE_MAX_S:
             failures.append(f"the music does not glide out at {at_ms:.0f} ms (fall {'none' if fall is None else f'{fall * 1000:.0f} ms'})")
@@ -439,8 +449,9 @@ def self_test(sfx_dir):
                     out[start + j] += gain * v
         return out
 
-    def trace(extra_events=()):
+    def trace(extra_events=(), presses=()):
         lines = [{"frame": 0, "t": 0.0, "event": "scene"}]
+        lines += [{"t": float(ms), "event": "press", "x": 0.0, "y": 0.0} for ms in presses]
         lines += [{"t": float(ms), "event": "sfx", "clip": name, "factor": 0.5} for name, ms in events]
         lines += [{"t": float(ms), "event": "sfx", "clip": name, "factor": 0.5} for name, ms in extra_events]
         lines.append({"t": 5000.0, "event": "win"})
@@ -453,6 +464,8 @@ def self_test(sfx_dir):
         ("a traced effect that never sounds is caught", dict(), dict(trace_extra=[("doneSfx", 4500)]), ["no onset within 50 ms"]),
         ("a hard cut of the music is caught", dict(music_cut=4.5, glide_s=0), dict(fade_at=[4500], music_off=["4500-end"]), ["does not glide out"]),
         ("a 40 ms glide of the music passes", dict(music_cut=4.5), dict(fade_at=[4500], music_off=["4500-end"]), []),
+        ("a switch pressed a slow frame late is followed", dict(music_cut=4.58), dict(fade_at=[4500], music_off=["4500-end"], presses=[4580]), []),
+        ("a hard cut a slow frame late is still caught", dict(music_cut=4.58, glide_s=0), dict(fade_at=[4500], music_off=["4500-end"], presses=[4580]), ["does not glide out"]),
         ("music heard while switched off is caught", dict(), dict(music_off=["4300-end"]), ["music heard while switched off"]),
         ("music missing from the start is caught", dict(music_gain=0.0), dict(), ["music is missing"]),
         ("a clipping mix is caught", dict(gain=2.0), dict(), ["peaks at"]),
@@ -463,7 +476,7 @@ def self_test(sfx_dir):
         for title, render_args, check_args, expected in cases:
             rec = Recording(render(**render_args), rate)
             extra_events = check_args.pop("trace_extra", ())
-            failures, _ = analyse(rec, trace(extra_events), Templates(sfx_dir, rec.low_rate),
+            failures, _ = analyse(rec, trace(extra_events, check_args.get("presses", ())), Templates(sfx_dir, rec.low_rate),
                                   check_args.get("music_off"), check_args.get("silent_after"),
                                   check_args.get("fade_at"), False)
             ok = all(any(x in f for f in failures) for x in expected) and (bool(failures) == bool(expected))
