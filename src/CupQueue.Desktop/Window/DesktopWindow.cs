@@ -41,10 +41,13 @@ public sealed class DesktopWindow : IDisposable
     {
         m_Log = log;
         Raylib.SetTraceLogLevel(NativeLogLevel);
+        // The sound device first: its stream starts while the window, fonts and shaders load.
+        m_Audio = new RaylibAudioBackend(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
+            m_Audio.Dispose();
             throw new InvalidOperationException("the window could not be opened: no OpenGL 3.3 context on this display");
         }
         Raylib.SetWindowMinSize(270, 480);
@@ -60,7 +63,7 @@ public sealed class DesktopWindow : IDisposable
         }
         m_Overlay = new OverlayRenderer(m_Fonts);
         m_Ui = new UiRenderer(m_Shapes, m_Fonts);
-        m_Audio = new RaylibAudioBackend(log);
+        m_Audio.WaitUntilRunning(log);
     }
 
     /// <summary>The window's mouse (left button) in canvas pixels, top-left origin, clamped to the board.</summary>

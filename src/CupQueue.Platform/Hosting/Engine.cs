@@ -52,7 +52,7 @@ public sealed class Engine
         Audio = services.Audio ?? new SilentAudioBackend(Clock);
         Trace = new TraceLog(services.TraceSink, () => Clock.Frame, () => Clock.TimeMs);
         Resources = new ResourceLoader(services.AssetsRoot, Log);
-        Resources.Register<AudioClip>(new[] { ".wav" }, LoadClip, UnloadClip);
+        Resources.Register<AudioClip>(new[] { ".wav", ".ogg" }, LoadClip, UnloadClip);
         Scene.Loaded += _ =>
         {
             m_MainCamera = null;
@@ -193,7 +193,9 @@ public sealed class Engine
 
     private AudioClip LoadClip(string path)
     {
-        float length = WavInfo.Read(path).LengthSeconds;
+        float length = path.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase)
+            ? OggInfo.Read(path).LengthSeconds
+            : WavInfo.Read(path).LengthSeconds;
         return new AudioClip(System.IO.Path.GetFileNameWithoutExtension(path), length, Audio.Load(path, length));
     }
 
