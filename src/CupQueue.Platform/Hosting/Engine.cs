@@ -125,7 +125,7 @@ public sealed class Engine
     public IPointerSource? PointerSource { get; set; }
 
     /// <summary>Size of the screen in canvas pixels; the window letterboxes it.</summary>
-    public Vector2 ScreenSize { get; } = new(1080f, 1920f);
+    public Vector2 ScreenSize { get; } = CanvasSize.Reference;
 
     /// <summary>The scene's main camera, or null.</summary>
     public Camera? MainCamera
