@@ -39,8 +39,8 @@ public sealed class Engine
         Log = services.Log;
         Store = services.Store;
         Random = services.Random;
-        Vibration = services.Vibration;
-        Analytics = services.Analytics;
+        Vibration = services.Vibration ?? new NoVibration();
+        Analytics = services.Analytics ?? new NoAnalytics();
         PointerSource = services.Pointer;
         Clock = new GameClock();
         Scene = new SceneGraph(Log);

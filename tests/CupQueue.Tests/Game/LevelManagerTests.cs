@@ -387,7 +387,7 @@ public sealed class LevelManagerTests
         public (HeadlessHost Host, MemoryTraceSink Trace) Start(int stored)
         {
             var trace = new MemoryTraceSink();
-            var host = HeadlessHost.CreateForTests(Root, trace: trace);
+            var host = HeadlessHost.CreateIsolated(Root, trace: trace);
             host.Engine.Store.SetInt(LevelManager.IdLevelKey, stored);
             GameBoot.Start(host.Engine);
             host.RunFrames(30);
