@@ -26,7 +26,7 @@ public static class Program
 
     private static void EngineScene(string assets, int frames)
     {
-        var host = HeadlessHost.CreateForTests(assets);
+        var host = HeadlessHost.CreateIsolated(assets);
         var scene = host.Engine.Scene;
         var objects = new List<SceneObject>();
         for (int i = 0; i < 300; i++)
@@ -49,7 +49,7 @@ public static class Program
 
     private static void GameLevel(string assets, int frames)
     {
-        var host = HeadlessHost.CreateForTests(assets);
+        var host = HeadlessHost.CreateIsolated(assets);
         host.Engine.Store.SetInt("IDLEVEL", 4);
         GameBoot.Start(host.Engine);
         Measure("game: level 5 idle with waving customers", host, frames);

@@ -48,7 +48,7 @@ public static class RecordingBench
 
     private static void Level(string assets, int frames, bool record)
     {
-        var host = HeadlessHost.CreateForTests(assets);
+        var host = HeadlessHost.CreateIsolated(assets);
         host.Engine.Store.SetInt("IDLEVEL", 4);
         using var recorder = record ? new InputRecorder(new StreamWriter(Stream.Null), Header()) : null;
         host.Engine.Recorder = recorder;

@@ -111,7 +111,7 @@ public static class GameRunner
                 Store = store,
                 AssetsRoot = assets,
                 Random = new SeededRandom(seed),
-                Vibration = window?.Vibration ?? new RecordingVibration(),
+                Vibration = window?.Vibration,
                 Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, JsonLinesAnalytics.DefaultFileName), log),
                 TraceSink = traceSink,
                 Audio = window?.Audio,

@@ -52,8 +52,6 @@ public sealed class SoakRun
             Store = new KeyValueStore(Path.Combine(m_Folder, "settings.json"), m_Log),
             AssetsRoot = assets,
             Random = new SeededRandom(seed),
-            Vibration = new RecordingVibration(),
-            Analytics = new RecordingAnalytics(),
         };
         m_Host = new HeadlessHost(services, 16.667);
     }

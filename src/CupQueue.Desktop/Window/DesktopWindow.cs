@@ -4,6 +4,7 @@ using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Hosting;
 using CupQueue.Platform.Input;
 using CupQueue.Platform.Services;
+using CupQueue.Platform.UI;
 using Raylib_cs;
 
 namespace CupQueue.Desktop.Window;
@@ -23,7 +24,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly FrameContents m_Frame = new();
     private readonly RaylibAudioBackend m_Audio;
     private readonly ScreenNudge m_Nudge = new();
-    private readonly WindowPointer m_Pointer = new(new Vector2(1080f, 1920f));
+    private readonly WindowPointer m_Pointer = new(CanvasSize.Reference);
     private Engine? m_LastEngine;
     private Vector2 m_LastNudge;
     private double m_LastFrameEnd = -1.0;

@@ -44,7 +44,7 @@ public static class InterfaceBuilder
 
     private static void BuildTopBar(SceneObject canvas, LevelManager manager)
     {
-        var bar = UiFactory.Rect(canvas, "TopBar", new Vector2(0f, -110f), new Vector2(1080f, 200f));
+        var bar = UiFactory.Rect(canvas, "TopBar", new Vector2(0f, -110f), new Vector2(CanvasSize.Width, 200f));
         UiFactory.Anchor(bar, new Vector2(0.5f, 1f));
         var pill = UiFactory.Image(bar.Object, "LevelPill", Vector2.Zero, new Vector2(380f, 112f), UiFactory.Cream, ImageShape.Rounded, 56f);
         pill.ShadowOffset = new Vector2(0f, -8f);

@@ -39,8 +39,8 @@ public sealed class Engine
         Log = services.Log;
         Store = services.Store;
         Random = services.Random;
-        Vibration = services.Vibration;
-        Analytics = services.Analytics;
+        Vibration = services.Vibration ?? new NoVibration();
+        Analytics = services.Analytics ?? new NoAnalytics();
         PointerSource = services.Pointer;
         Clock = new GameClock();
         Scene = new SceneGraph(Log);
@@ -125,7 +125,7 @@ public sealed class Engine
     public IPointerSource? PointerSource { get; set; }
 
     /// <summary>Size of the screen in canvas pixels; the window letterboxes it.</summary>
-    public Vector2 ScreenSize { get; } = new(1080f, 1920f);
+    public Vector2 ScreenSize { get; } = CanvasSize.Reference;
 
     /// <summary>The scene's main camera, or null.</summary>
     public Camera? MainCamera

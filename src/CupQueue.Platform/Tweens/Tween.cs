@@ -70,17 +70,17 @@ internal sealed class Tween
                 target!.LocalPosition = Vector3.Lerp(from, to, e);
                 break;
             case TweenKind.PositionAxis:
-            {
-                var p = target!.Position;
-                target.Position = WithAxis(p, axis, float.Lerp(from.X, to.X, e));
-                break;
-            }
+                {
+                    var p = target!.Position;
+                    target.Position = WithAxis(p, axis, float.Lerp(from.X, to.X, e));
+                    break;
+                }
             case TweenKind.LocalPositionAxis:
-            {
-                var p = target!.LocalPosition;
-                target.LocalPosition = WithAxis(p, axis, float.Lerp(from.X, to.X, e));
-                break;
-            }
+                {
+                    var p = target!.LocalPosition;
+                    target.LocalPosition = WithAxis(p, axis, float.Lerp(from.X, to.X, e));
+                    break;
+                }
             case TweenKind.Jump:
                 target!.Position = JumpPoint(e);
                 break;

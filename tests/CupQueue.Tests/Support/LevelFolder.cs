@@ -36,7 +36,7 @@ internal sealed class LevelFolder : IDisposable
     public (HeadlessHost Host, MemoryTraceSink Trace) Start(int stored)
     {
         var trace = new MemoryTraceSink();
-        var host = HeadlessHost.CreateForTests(Root, trace: trace);
+        var host = HeadlessHost.CreateIsolated(Root, trace: trace);
         host.Engine.Store.SetInt(LevelManager.IdLevelKey, stored);
         GameBoot.Start(host.Engine);
         host.RunFrames(30);

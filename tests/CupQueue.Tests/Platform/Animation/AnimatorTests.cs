@@ -9,7 +9,7 @@ public sealed class AnimatorTests
     [Fact]
     public void A_state_played_again_while_it_plays_carries_on_and_starts_over_once_it_has_ended()
     {
-        var host = HeadlessHost.CreateForTests(Path.GetTempPath(), stepMs: 10);
+        var host = HeadlessHost.CreateIsolated(Path.GetTempPath(), stepMs: 10);
         var samples = new List<float>();
         var wave = new AnimationClip("Wave", 0.5f, (_, t) => samples.Add(t));
         var idle = new AnimationClip("Idle", 1f, (_, _) => { }, loop: true);
