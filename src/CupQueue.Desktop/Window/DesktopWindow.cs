@@ -23,7 +23,8 @@ public sealed class DesktopWindow : IDisposable
     private readonly FrameContents m_Frame = new();
     private readonly RaylibAudioBackend m_Audio;
     private readonly ScreenNudge m_Nudge = new();
-    private readonly WindowPointer m_Pointer = new(new Vector2(1080f, 1920f));
+    private readonly WindowPointer m_Pointer;
+    private readonly WindowKeys m_Keys;
     private Engine? m_LastEngine;
     private Vector2 m_LastNudge;
     private double m_LastFrameEnd = -1.0;
@@ -44,6 +45,13 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetWindowMinSize(270, 480);
         // Escape closes the topmost panel, as a back key does; the window closes only from its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
+        var input = new RaylibWindowInput();
+        m_Pointer = new WindowPointer(input, new Vector2(1080f, 1920f));
+        m_Keys = new WindowKeys(input);
+        if (!MouseClickHook.TryInstall(out string why))
+        {
+            log.Warn($"clicks are sampled once a frame, so a very short click may be missed ({why})");
+        }
         m_Fonts = new FontSet(Path.Combine(assetsRoot, "Fonts"), log);
         m_Fonts.ShareTexture(m_Shapes);
         m_Scene = new SceneRenderer();
@@ -65,8 +73,8 @@ public sealed class DesktopWindow : IDisposable
             ? null
             : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    /// <summary>The window's keyboard: Escape or Backspace is the back key.</summary>
-    public IKeySource Keys => m_Pointer;
+    /// <summary>The window's keyboard and gamepads.</summary>
+    public IKeySource Keys => m_Keys;
 
     /// <summary>Sound through raylib, or silence with the same timing when there is no sound device.</summary>
     public IAudioBackend Audio => m_Audio;

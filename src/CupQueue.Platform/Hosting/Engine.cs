@@ -18,7 +18,7 @@ namespace CupQueue.Platform.Hosting;
 /// <summary>Runs the frames of the game: one clock, one scene, routines, tweens, input and the interface.</summary>
 /// <remarks>
 /// The order of one frame is fixed, so timelines are reproducible:
-/// 1. pointer: the source reports the button and position; interface events go to the element under the pointer;
+/// 1. pointer and keys: the sources report them, the key router may turn keys into a tap, interface events go to the element under the pointer;
 /// 2. clock: game time advances by the step times the time scale (a stall is clamped), unscaled time by the step;
 /// 3. start hooks of components that have not had their first frame;
 /// 4. update hooks, in creation order;
@@ -90,6 +90,9 @@ public sealed class Engine
     /// <summary>Where the keys come from each frame, or null for none.</summary>
     public IKeySource? KeySource { get; set; }
 
+    /// <summary>Turns keys into pointer taps after both are polled, or null when keys only reach components.</summary>
+    public IKeyRouter? KeyRouter { get; set; }
+
     /// <summary>Pointer events of the interface.</summary>
     public UiEventSystem Ui { get; }
 
@@ -152,12 +155,13 @@ public sealed class Engine
         PointerSource?.Poll(Pointer);
         if (KeySource is null)
         {
-            Keys.Set(false);
+            Keys.Clear();
         }
         else
         {
             KeySource.Poll(Keys);
         }
+        KeyRouter?.Route(Keys, Pointer);
         Ui.Dispatch(Pointer);
         Clock.Advance(stepMicros);
         if (Pointer.WentDown)
