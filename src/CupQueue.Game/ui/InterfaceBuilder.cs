@@ -28,6 +28,7 @@ public static class InterfaceBuilder
         manager.m_LosePanel = ResultPanel(canvas, "LosePanel", "Table full!", "No customer wanted those trays", "RetryButton", "Retry", "retry", manager.OnClickRetryButton);
         manager.m_DebugMenuPanel = MenuPanel(canvas, manager);
         manager.m_SettingPanel = SettingsPanelBuilder.Build(canvas);
+        var controls = ControlsPanelBuilder.Build(canvas);
 
         var shield = UiFactory.Image(canvas, "Shield", Vector2.Zero, Vector2.Zero, Palette.Rgb(92, 58, 41), ImageShape.Rectangle);
         shield.Object.GetComponent<UiRect>()!.Stretch();
@@ -37,7 +38,17 @@ public static class InterfaceBuilder
         {
             m_Settings = manager.m_SettingPanel.GetComponent<SettingPanel>(),
             m_Menu = manager.m_DebugMenuPanel.GetComponent<CanvasGroupTransition>(),
+            m_Controls = controls.GetComponent<CanvasGroupTransition>(),
         });
+        var keys = canvas.AddComponent(new KeyControls
+        {
+            m_Settings = manager.m_SettingPanel,
+            m_Menu = manager.m_DebugMenuPanel,
+            m_Controls = controls,
+            m_Win = manager.m_WinPanel,
+            m_Lose = manager.m_LosePanel,
+        });
+        canvas.AddComponent(new KeyMarks { m_Controls = keys });
     }
 
     private static void BuildTopBar(SceneObject canvas, LevelManager manager)
