@@ -11,16 +11,17 @@ public static class ControlsPanelBuilder
     /// <summary>The lines of the list: what to press, and what it does.</summary>
     public static readonly (string Keys, string Does)[] Lines =
     {
-        ("Click a tray", "lift its cups, click another to put them there"),
+        ("Click a tray", "lift its cups, then click where they go"),
         ("1 – 9, 0", "tap tray 1 to 10"),
         ("Arrows", "move the ring between trays"),
-        ("Enter, Space", "tap the ringed tray, or press a panel's button"),
+        ("Enter, Space", "tap the ringed tray or a panel's button"),
         ("Esc", "put lifted cups back, close a panel"),
         ("R", "retry the level"),
         ("M", "level menu"),
         ("F1", "this list"),
         ("F11", "full screen"),
-        ("Gamepad", "stick or pad moves, A taps, B cancels, Start: menu"),
+        ("Pad, stick", "move the ring; A taps"),
+        ("B, Start", "cancel or close; level menu"),
     };
 
     /// <summary>Builds the panel, hidden, under <paramref name="canvas"/>.</summary>
@@ -32,11 +33,11 @@ public static class ControlsPanelBuilder
         UiFactory.Label(card.Object, "Title", "Controls", 84f, new Vector2(0f, 580f));
         for (int i = 0; i < Lines.Length; i++)
         {
-            float y = 440f - i * 92f;
-            var keys = UiFactory.Label(card.Object, "ControlKeys" + i, Lines[i].Keys, 40f, new Vector2(-250f, y), UiFactory.OrangeDeep, 360f);
+            float y = 450f - i * 84f;
+            var keys = UiFactory.Label(card.Object, "ControlKeys" + i, Lines[i].Keys, 38f, new Vector2(-270f, y), UiFactory.OrangeDeep, 300f);
             keys.Align = TextAlign.Right;
             keys.Bold = true;
-            var does = UiFactory.Label(card.Object, "ControlDoes" + i, Lines[i].Does, 36f, new Vector2(200f, y), UiFactory.Ink, 500f);
+            var does = UiFactory.Label(card.Object, "ControlDoes" + i, Lines[i].Does, 34f, new Vector2(170f, y), UiFactory.Ink, 540f);
             does.Align = TextAlign.Left;
             does.Bold = false;
         }

@@ -27,8 +27,11 @@ public static class InterfaceBuilder
         manager.m_WinPanel = ResultPanel(canvas, "WinPanel", "Level complete!", "All orders served", "NextButton", "Next", "star", manager.OnClickNextButton);
         manager.m_LosePanel = ResultPanel(canvas, "LosePanel", "Table full!", "No customer wanted those trays", "RetryButton", "Retry", "retry", manager.OnClickRetryButton);
         manager.m_DebugMenuPanel = MenuPanel(canvas, manager);
-        manager.m_SettingPanel = SettingsPanelBuilder.Build(canvas);
+        SceneObject? controlsPanel = null;
+        manager.m_SettingPanel = SettingsPanelBuilder.Build(canvas, () => controlsPanel?.SetActive(true));
+        // Built after the settings, so the controls list covers the settings it is opened from.
         var controls = ControlsPanelBuilder.Build(canvas);
+        controlsPanel = controls;
 
         var shield = UiFactory.Image(canvas, "Shield", Vector2.Zero, Vector2.Zero, Palette.Rgb(92, 58, 41), ImageShape.Rectangle);
         shield.Object.GetComponent<UiRect>()!.Stretch();
