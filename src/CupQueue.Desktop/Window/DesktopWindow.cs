@@ -29,6 +29,7 @@ public sealed class DesktopWindow : IDisposable
     private Vector2 m_LastNudge;
     private double m_LastFrameEnd = -1.0;
     private bool m_Disposed;
+    private bool m_Hand;
 
     /// <summary>Opens a resizable window of <paramref name="width"/> by <paramref name="height"/> and loads its fonts, shaders and meshes.</summary>
     /// <exception cref="InvalidOperationException">The window or its OpenGL context could not be created.</exception>
@@ -99,6 +100,12 @@ public sealed class DesktopWindow : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
         m_LastEngine = engine;
+        if (engine.Pointer.OverTappable != m_Hand)
+        {
+            // A hand over whatever takes a tap.
+            m_Hand = engine.Pointer.OverTappable;
+            Raylib.SetMouseCursor(m_Hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
         m_LastNudge = m_Nudge.Offset();
         Raylib.BeginDrawing();
         Render(engine, m_LastNudge);

@@ -52,6 +52,7 @@ public static class InterfaceBuilder
             m_Lose = manager.m_LosePanel,
         });
         canvas.AddComponent(new KeyMarks { m_Controls = keys });
+        canvas.AddComponent(new HoverFeedback { m_Keys = keys });
     }
 
     private static void BuildTopBar(SceneObject canvas, LevelManager manager)
