@@ -2,7 +2,9 @@
 """Pairwise CIEDE2000 between the cup colours of assets/Data/MaterialData.json, as seen with normal vision and with
 protanopia and deuteranopia simulated (Machado, Oliveira and Fernandes 2009, severity 1.0, applied in linear RGB).
 
-    python3 tools/palette_check.py [MaterialData.json] [--list materialStickmanColorList] [--table]
+    python3 tools/palette_check.py [MaterialData.json] [--list materialStickmanColorList] [--table] [--require-normal 25]
+
+With --require-normal N the exit code is 1 when two colours differ by less than N with normal vision.
 """
 import json
 import math
@@ -100,8 +102,11 @@ def main(argv):
     data = json.load(open(path))
     name_key = "coffeeColor" if "Coffee" in key else "stickmanColor"
     colours = {row[name_key]: hex_rgb(row["material"]["color"]) for row in data[key]}
+    worst_normal = None
     for vision in ("normal", "protanopia", "deuteranopia"):
         d = distances(colours, vision)
+        if vision == "normal":
+            worst_normal = min(d.values())
         worst = sorted(d.items(), key=lambda kv: kv[1])[:3]
         print(f"{vision:13s} min {worst[0][1]:5.1f}  " + ", ".join(f"{a}/{b} {v:.1f}" for (a, b), v in worst))
         if "--table" in argv:
@@ -113,7 +118,13 @@ def main(argv):
                     v = d.get((a, b)) or d.get((b, a))
                     cells.append("     -" if v is None else f"{v:6.1f}")
                 print(f"  {a[:11]:11s} " + " ".join(cells))
+    if "--require-normal" in argv:
+        need = float(argv[argv.index("--require-normal") + 1])
+        if worst_normal < need:
+            print(f"two colours differ by {worst_normal:.1f} with normal vision, less than {need}")
+            return 1
+    return 0
 
 
 if __name__ == "__main__":
-    main(sys.argv[1:])
+    sys.exit(main(sys.argv[1:]))

@@ -30,8 +30,8 @@ public sealed class KeyMarks : Component
         for (int i = 0; i < trays.ChildCount && i < s_Numbers.Length; i++)
         {
             var label = Engine.Scene.CreateObject("KeyNumber", trays.GetChild(i));
-            // Just past the tray's left end, where no cup stands.
-            label.LocalPosition = new Vector3(-0.64f, 0.06f, 0f);
+            // Just past the tray's open end, on the side towards the middle of the board.
+            label.LocalPosition = new Vector3(0.64f, 0.06f, 0f);
             var text = label.AddComponent<WorldText>();
             text.Text = s_Numbers[i];
             text.Size = 0.95f;
