@@ -1,3 +1,4 @@
+using System.Numerics;
 using CupQueue.Game.Board;
 using CupQueue.Game.Scene;
 using CupQueue.Platform.Rendering;
@@ -18,8 +19,12 @@ public sealed class HoverFeedback : Component
     /// <summary>The keyboard controls, whose use hides the hover.</summary>
     public KeyControls? m_Keys;
 
+    private const int RefreshFrames = 15;
+
     private Tray? m_Tray;
     private UiImage? m_Button;
+    private Vector2 m_LastPosition = new(float.NaN);
+    private int m_SinceRefresh;
 
     /// <summary>The tray the mouse is over, or null.</summary>
     public Tray? HoveredTray => m_Tray;
@@ -31,6 +36,14 @@ public sealed class HoverFeedback : Component
     protected override void OnUpdate()
     {
         var pointer = Engine.Pointer;
+        // Looked up again when the mouse moves, and every few frames for what moves under a still mouse.
+        if (pointer.Position == m_LastPosition && !pointer.WentDown && !pointer.WentUp && ++m_SinceRefresh < RefreshFrames)
+        {
+            SetTray(m_Tray);
+            return;
+        }
+        m_SinceRefresh = 0;
+        m_LastPosition = pointer.Position;
         Tray? tray = null;
         UiImage? button = null;
         if (m_Keys is not { KeyboardInUse: true })

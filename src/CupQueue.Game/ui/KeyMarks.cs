@@ -18,6 +18,7 @@ public sealed class KeyMarks : Component
 
     private readonly List<SceneObject> m_Labels = new();
     private SceneObject? m_Ring;
+    private bool m_Shown;
 
     /// <inheritdoc />
     protected override void OnStart()
@@ -56,6 +57,11 @@ public sealed class KeyMarks : Component
             return;
         }
         bool show = m_Controls.KeyboardInUse;
+        if (!show && !m_Shown)
+        {
+            return;
+        }
+        m_Shown = show;
         for (int i = 0; i < m_Labels.Count; i++)
         {
             m_Labels[i].SetActive(show && TrayFocus.InPlay(trays, i));
