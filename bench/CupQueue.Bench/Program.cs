@@ -20,6 +20,7 @@ public static class Program
         int frames = args.Length > 0 && int.TryParse(args[0], out int f) ? f : 10_000;
         EngineScene(assets, frames);
         GameLevel(assets, frames);
+        RecordingBench.Run(assets, frames);
         return 0;
     }
 

@@ -16,6 +16,9 @@ public sealed class LaunchOptions
     private readonly Option<string?> m_Script = new("--script") { HelpName = "FILE", Description = "Timed input from FILE: '<ms> press <x> <y>', '<ms> tray <i>', '<ms> button <name>', '<ms> key <name>' or '<ms> pad <button>' per line." };
     private readonly Option<bool> m_Autoplay = new("--autoplay") { Description = "A built-in player solves the level and plays it with real pointer presses." };
     private readonly Option<int?> m_AutoplayLevels = new("--autoplay-levels") { HelpName = "N", Description = "With --autoplay, stop after N levels (default: on through the level that plays the last level asset)." };
+    private readonly Option<string?> m_Record = new("--record") { HelpName = "FILE", Description = "Record every frame's step and input to FILE, to replay the session exactly (attach it to a bug report)." };
+    private readonly Option<string?> m_Replay = new("--replay") { HelpName = "FILE", Description = "Play a recording from FILE back frame for frame, headless or in the window." };
+    private readonly Option<bool> m_Quiet = new("--quiet") { Description = "Print nothing but errors and the summary line." };
     private readonly Option<AutoplayInput> m_AutoplayInput = new("--autoplay-input") { HelpName = "pointer|keys|pad", Description = "With --autoplay, tap with the pointer (default), the number keys, or the gamepad alone." };
     private readonly Option<bool> m_Demo = new("--demo") { Description = "Open the engine's demo scene instead of the game." };
 
@@ -43,6 +46,15 @@ public sealed class LaunchOptions
     /// <summary>Script file, or null.</summary>
     public string? Script { get; private set; }
 
+    /// <summary>Recording file to write, or null.</summary>
+    public string? Record { get; private set; }
+
+    /// <summary>Recording file to play back, or null.</summary>
+    public string? Replay { get; private set; }
+
+    /// <summary>Keep all but errors and the summary off the console.</summary>
+    public bool Quiet { get; private set; }
+
     /// <summary>Let the built-in player play.</summary>
     public bool Autoplay { get; private set; }
 
@@ -60,8 +72,26 @@ public sealed class LaunchOptions
     {
         var root = new RootCommand("CupQueue: sort the coffee cups and serve the queue.")
         {
-            m_DataDir, m_Level, m_Headless, m_FixedStep, m_Frames, m_Trace, m_Screenshot, m_Script, m_Autoplay, m_AutoplayLevels, m_AutoplayInput, m_Demo,
+            m_DataDir, m_Level, m_Headless, m_FixedStep, m_Frames, m_Trace, m_Screenshot, m_Script, m_Autoplay, m_AutoplayLevels, m_AutoplayInput, m_Record, m_Replay, m_Quiet, m_Demo,
         };
+        foreach (var option in root.Options)
+        {
+            if (option is VersionOption version)
+            {
+                version.Action = new PrintVersion();
+            }
+        }
+        // Every value is checked before anything starts; a bad one names its flag and ends the program with code 2.
+        OptionChecks.Path(m_DataDir);
+        OptionChecks.AtLeast(m_Level, 1, "a level number");
+        OptionChecks.Step(m_FixedStep);
+        OptionChecks.Count(m_Frames);
+        OptionChecks.Path(m_Trace);
+        OptionChecks.Path(m_Screenshot);
+        OptionChecks.Path(m_Script);
+        OptionChecks.Path(m_Record);
+        OptionChecks.Path(m_Replay);
+        OptionChecks.AtLeast(m_AutoplayLevels, 1, "a number of levels");
         root.SetAction(parse =>
         {
             DataDir = parse.GetValue(m_DataDir);
@@ -73,6 +103,9 @@ public sealed class LaunchOptions
             Screenshot = parse.GetValue(m_Screenshot);
             Script = parse.GetValue(m_Script);
             Autoplay = parse.GetValue(m_Autoplay);
+            Record = parse.GetValue(m_Record);
+            Replay = parse.GetValue(m_Replay);
+            Quiet = parse.GetValue(m_Quiet);
             Demo = parse.GetValue(m_Demo);
             AutoplayLevels = parse.GetValue(m_AutoplayLevels);
             AutoplayInput = parse.GetValue(m_AutoplayInput);

@@ -22,7 +22,8 @@ public static class GameBoot
         HapticManager.ResetForNewRun();
         GameManager.instance = null;
         FeverController.instance = null;
-        engine.Resources.Register<LevelFile>(new[] { ".json" }, LevelFileReader.Read);
+        // A level is played only if it passes every check of the level tool's validate.
+        engine.Resources.Register<LevelFile>(new[] { ".json" }, LevelRules.Read);
         engine.Resources.Register<MaterialData>(new[] { ".json" }, MaterialDataFile.Load);
         engine.Resources.Register<TweenSetting>(new[] { ".json" }, TweenSetting.Load);
         engine.Scene.RegisterScene(0, demo ? DemoScene.Build : GameScene.Build);

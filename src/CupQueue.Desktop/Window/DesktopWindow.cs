@@ -31,12 +31,18 @@ public sealed class DesktopWindow : IDisposable
     private bool m_Disposed;
     private bool m_Hand;
 
+    /// <summary>Whether raylib's own messages stay off the console unless they are errors (else warnings show too).</summary>
+    internal static bool Quiet { get; set; }
+
+    /// <summary>The least serious of raylib's own messages that reach the console.</summary>
+    internal static TraceLogLevel NativeLogLevel => Quiet ? TraceLogLevel.Error : TraceLogLevel.Warning;
+
     /// <summary>Opens a resizable window of <paramref name="width"/> by <paramref name="height"/> and loads its fonts, shaders and meshes.</summary>
     /// <exception cref="InvalidOperationException">The window or its OpenGL context could not be created.</exception>
     public DesktopWindow(string title, int width, int height, string assetsRoot, ILog log)
     {
         m_Log = log;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(NativeLogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
@@ -44,6 +50,7 @@ public sealed class DesktopWindow : IDisposable
             throw new InvalidOperationException("the window could not be opened: no OpenGL 3.3 context on this display");
         }
         Raylib.SetWindowMinSize(270, 480);
+        WindowIcon.Apply(assetsRoot, log);
         // Escape closes the topmost panel, as a back key does; the window closes only from its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
         var input = new RaylibWindowInput();
@@ -83,6 +90,9 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>A short shake of the board per pulse.</summary>
     public IVibration Vibration => m_Nudge;
 
+    /// <summary>Whether the window changed its size in the last drawn frame.</summary>
+    public bool Resized { get; private set; }
+
     /// <summary>Whether the user asked to close the window.</summary>
     public bool ShouldClose => Raylib.WindowShouldClose();
 
@@ -106,6 +116,7 @@ public sealed class DesktopWindow : IDisposable
             m_Hand = engine.Pointer.OverTappable;
             Raylib.SetMouseCursor(m_Hand ? MouseCursor.PointingHand : MouseCursor.Default);
         }
+        Resized = Raylib.IsWindowResized();
         m_LastNudge = m_Nudge.Offset();
         Raylib.BeginDrawing();
         Render(engine, m_LastNudge);

@@ -24,8 +24,13 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         // raylib would report a missing device itself; the game's own line below is the one that says so.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        bool alsaSilenced = AlsaErrorOutput.Silence();
         Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(DesktopWindow.NativeLogLevel);
+        if (alsaSilenced && Raylib.IsAudioDeviceReady())
+        {
+            AlsaErrorOutput.Restore();
+        }
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Warn("no sound device could be opened; the game runs silent");

@@ -116,6 +116,13 @@ public sealed class Coffee : Component
         m_Anim?.Play("Return");
     }
 
+    /// <summary>Drops the cup back into its place as <see cref="UnSelect"/> does, with a wobble that says the target would not take it.</summary>
+    public void Refuse()
+    {
+        UnSelect();
+        m_Anim?.Play("Refuse");
+    }
+
     /// <summary>Sends the cup to <paramref name="target"/>: it lands 0.32 s later and reports to the target tray 600 ms later.</summary>
     public async Routine MoveToTray(TraySlot target)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using CupQueue.Platform.Rendering;
 using CupQueue.Platform.Scene;
 using CupQueue.Platform.Storage;
+using CupQueue.Platform.UI;
 
 namespace CupQueue.Game.Board;
 
@@ -61,7 +62,7 @@ public static class ColourSymbols
         return stored == 1;
     }
 
-    /// <summary>Shows or hides every mark of the scene at once.</summary>
+    /// <summary>Shows or hides every mark of the scene at once: on cups, lids and customers, and the interface's symbol icons.</summary>
     public static void Apply(SceneGraph scene, bool on)
     {
         var all = scene.Components;
@@ -70,6 +71,10 @@ public static class ColourSymbols
             if (all[i] is WorldMark mark)
             {
                 mark.Enabled = on;
+            }
+            else if (all[i] is UiImage { Shape: ImageShape.Icon } icon && icon.Icon.StartsWith("mark_", StringComparison.Ordinal))
+            {
+                icon.Enabled = on;
             }
         }
     }

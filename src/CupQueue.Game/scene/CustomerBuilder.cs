@@ -12,8 +12,8 @@ namespace CupQueue.Game.Scene;
 /// <summary>Builds a customer: a stick figure with swinging limbs, an order bubble in its colour and a hand to carry a cup in.</summary>
 public static class CustomerBuilder
 {
-    /// <summary>The figure's scale; with it a carried cup reads at a natural size in the hand.</summary>
-    public const float Scale = 1.75f;
+    /// <summary>The figure's scale: tall enough to read as a figure from the camera, with a carried cup at a natural size in the hand.</summary>
+    public const float Scale = 2f;
 
     private static readonly Mesh Torso = new("Torso", new MeshPart(PrimitiveShape.Capsule, Vector3.Zero, new Vector3(0.44f, 0.78f, 0.34f)));
     private static readonly Mesh Head = new("Head", new MeshPart(PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.46f, 0.46f, 0.46f)));

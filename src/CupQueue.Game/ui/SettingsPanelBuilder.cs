@@ -14,7 +14,8 @@ public static class SettingsPanelBuilder
     {
         var panel = UiFactory.Panel(canvas, "SettingsPanel");
         var settings = new SettingPanel { m_ShowOnEnable = true };
-        var card = UiFactory.Card(panel, "SettingsCard", new Vector2(0f, 40f), new Vector2(880f, 1240f));
+        // Tall enough for four switches, the controls button and a margin below the Done button.
+        var card = UiFactory.Card(panel, "SettingsCard", new Vector2(0f, 0f), new Vector2(880f, 1300f));
         UiFactory.Label(card.Object, "Title", "Settings", 84f, new Vector2(0f, 520f));
 
         var sound = Row(card.Object, "Sound", "Sound effects", "sound", "sound_off", 350f);
@@ -45,6 +46,10 @@ public static class SettingsPanelBuilder
         }
         var close = UiFactory.Button(card.Object, "CloseSettingsButton", "Done", new Vector2(0f, -480f), new Vector2(420f, 140f));
         close.OnClick.AddListener(settings.HidePanel);
+        // The version sits in the card's corner, where a player finds it to quote in a bug report.
+        var version = UiFactory.Label(card.Object, "VersionLabel", "v" + GameVersion.Display, 30f, new Vector2(-170f, 36f), Palette.Rgb(128, 100, 84), 300f);
+        version.Align = TextAlign.Right;
+        UiFactory.Anchor(version.Object.GetComponent<UiRect>()!, new Vector2(1f, 0f));
         panel.AddComponent(settings);
         panel.SetActive(false);
         return panel;

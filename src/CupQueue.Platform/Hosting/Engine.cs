@@ -3,6 +3,7 @@ using CupQueue.Platform.Audio;
 using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Input;
 using CupQueue.Platform.Physics;
+using CupQueue.Platform.Recording;
 using CupQueue.Platform.Rendering;
 using CupQueue.Platform.Resources;
 using CupQueue.Platform.Routines;
@@ -24,7 +25,7 @@ namespace CupQueue.Platform.Hosting;
 /// 4. update hooks, in creation order;
 /// 5. routines: ended timed waits and one-frame waits, then "wait until" conditions, each tested once;
 /// 6. tweens advance and run their completion actions;
-/// 7. objects destroyed during the frame are removed, and a pending scene load happens.
+/// 7. objects destroyed during the frame are removed, and a pending scene load happens; the frame's trace lines are flushed.
 /// Drawing, in a window, comes after step 7.
 /// </remarks>
 public sealed class Engine
@@ -92,6 +93,9 @@ public sealed class Engine
 
     /// <summary>Turns keys into pointer taps after both are polled, or null when keys only reach components.</summary>
     public IKeyRouter? KeyRouter { get; set; }
+
+    /// <summary>Writes each frame's step and input to a recording, or null for none.</summary>
+    public InputRecorder? Recorder { get; set; }
 
     /// <summary>Pointer events of the interface.</summary>
     public UiEventSystem Ui { get; }
@@ -161,6 +165,9 @@ public sealed class Engine
         {
             KeySource.Poll(Keys);
         }
+        // After every source has reported, so a replay feeds back exactly what the game saw; the key router's taps
+        // are made again from the recorded keys.
+        Recorder?.Record(stepMicros, Pointer, Keys);
         KeyRouter?.Route(Keys, Pointer);
         Ui.Dispatch(Pointer);
         Clock.Advance(stepMicros);
@@ -174,6 +181,7 @@ public sealed class Engine
         Tweens.Update();
         Scene.EndFrame();
         Audio.Update();
+        Trace.EndFrame();
     }
 
     /// <summary>Ray cast from the main camera through the pointer, against one layer; fails when the press went to the interface.</summary>

@@ -28,6 +28,18 @@ internal sealed class Tween
     public Action<float>? onValue;
     public Action<float>? onStep;
 
+    // Ends this tween; made once per pooled tween, so completing one allocates nothing.
+    public readonly Action completeAction;
+    private readonly TweenEngine m_Owner;
+
+    public Tween(TweenEngine owner)
+    {
+        m_Owner = owner;
+        completeAction = CompleteNow;
+    }
+
+    private void CompleteNow() => m_Owner.Complete(this);
+
     public void Reset()
     {
         running = false;

@@ -1,6 +1,7 @@
 using CupQueue.Game.Board;
 using CupQueue.Game.Services;
 using CupQueue.Platform.Rendering;
+using CupQueue.Platform.UI;
 using CupQueue.Tests.Platform;
 using CupQueue.Tests.Support;
 using Xunit;
@@ -10,6 +11,9 @@ namespace CupQueue.Tests.Game;
 public sealed class ColourSymbolTests
 {
     private static List<WorldMark> Marks(GameHost g) => g.Engine.Scene.Components.OfType<WorldMark>().ToList();
+
+    private static List<UiImage> OrderSymbols(GameHost g) =>
+        g.Engine.Scene.Components.OfType<UiImage>().Where(i => i.Icon.StartsWith("mark_", StringComparison.Ordinal)).ToList();
 
     [Fact]
     public void Every_colour_has_its_own_shape_and_every_cup_lid_and_order_carries_its_colour_s_shape()
@@ -71,8 +75,11 @@ public sealed class ColourSymbolTests
             var first = GameHost.Start(5, storePath: store);
             Assert.True(first.Click("SettingsButton"));
             first.Advance(350);
+            Assert.NotEmpty(OrderSymbols(first));
+            Assert.All(OrderSymbols(first), m => Assert.True(m.Enabled));
             Assert.True(first.Click("SymbolsToggle"));
             Assert.All(Marks(first), m => Assert.False(m.Enabled));
+            Assert.All(OrderSymbols(first), m => Assert.False(m.Enabled));
             Assert.Equal(-1, first.Engine.Store.GetInt(ColourSymbols.StoreKey));
             first.Engine.Store.Save();
         }
@@ -80,6 +87,7 @@ public sealed class ColourSymbolTests
         var g = GameHost.Start(5, storePath: store);
         Assert.NotEmpty(Marks(g));
         Assert.All(Marks(g), m => Assert.False(m.Enabled));
+        Assert.All(OrderSymbols(g), m => Assert.False(m.Enabled));
         Assert.True(g.Click("SettingsButton"));
         g.Advance(350);
         var panel = g.Manager.m_SettingPanel!.GetComponent<SettingPanel>()!;
