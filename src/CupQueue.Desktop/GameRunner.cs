@@ -123,7 +123,7 @@ public static class GameRunner
                 pointer = new ScriptPointer(script, engine, i => GameBoot.TrayScreenPosition(engine, i), pointer, log);
             }
             engine.PointerSource = pointer;
-            engine.KeySource = window?.Keys;
+            engine.KeySource = script.Count > 0 ? new ScriptKeys(script, engine, window?.Keys) : window?.Keys;
             bool demo = session.Demo(o.Demo);
             try
             {
@@ -139,7 +139,7 @@ public static class GameRunner
             {
                 int first = store.GetInt("IDLEVEL", 0) + 1;
                 int last = o.AutoplayLevels is int n ? first + Math.Max(1, n) - 1 : Math.Max(first, LastLevelOfTheSet);
-                GameBoot.EnableAutoplay(engine, chain: true, lastLevel: last);
+                GameBoot.EnableAutoplay(engine, chain: true, lastLevel: last, input: o.AutoplayInput);
             }
 
             long frames = RunLoop(engine, window, o, session);

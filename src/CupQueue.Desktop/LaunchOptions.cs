@@ -1,4 +1,5 @@
 using System.CommandLine;
+using CupQueue.Game.Automation;
 
 namespace CupQueue.Desktop;
 
@@ -12,12 +13,13 @@ public sealed class LaunchOptions
     private readonly Option<long?> m_Frames = new("--frames") { HelpName = "N", Description = "Stop after N frames." };
     private readonly Option<string?> m_Trace = new("--trace") { HelpName = "FILE", Description = "Write one JSON object per line for each observable event to FILE." };
     private readonly Option<string?> m_Screenshot = new("--screenshot") { HelpName = "FILE", Description = "Save a PNG of the last frame to FILE before exit (window only)." };
-    private readonly Option<string?> m_Script = new("--script") { HelpName = "FILE", Description = "Timed input from FILE: '<ms> press <x> <y>', '<ms> tray <i>' or '<ms> button <name>' per line." };
+    private readonly Option<string?> m_Script = new("--script") { HelpName = "FILE", Description = "Timed input from FILE: '<ms> press <x> <y>', '<ms> tray <i>', '<ms> button <name>', '<ms> key <name>' or '<ms> pad <button>' per line." };
     private readonly Option<bool> m_Autoplay = new("--autoplay") { Description = "A built-in player solves the level and plays it with real pointer presses." };
     private readonly Option<int?> m_AutoplayLevels = new("--autoplay-levels") { HelpName = "N", Description = "With --autoplay, stop after N levels (default: on through the level that plays the last level asset)." };
     private readonly Option<string?> m_Record = new("--record") { HelpName = "FILE", Description = "Record every frame's step and input to FILE, to replay the session exactly (attach it to a bug report)." };
     private readonly Option<string?> m_Replay = new("--replay") { HelpName = "FILE", Description = "Play a recording from FILE back frame for frame, headless or in the window." };
     private readonly Option<bool> m_Quiet = new("--quiet") { Description = "Print nothing but errors and the summary line." };
+    private readonly Option<AutoplayInput> m_AutoplayInput = new("--autoplay-input") { HelpName = "pointer|keys|pad", Description = "With --autoplay, tap with the pointer (default), the number keys, or the gamepad alone." };
     private readonly Option<bool> m_Demo = new("--demo") { Description = "Open the engine's demo scene instead of the game." };
 
     /// <summary>Settings folder, or null for the default.</summary>
@@ -62,12 +64,15 @@ public sealed class LaunchOptions
     /// <summary>How many levels the built-in player plays, or null for the whole set.</summary>
     public int? AutoplayLevels { get; private set; }
 
+    /// <summary>How the built-in player taps.</summary>
+    public AutoplayInput AutoplayInput { get; private set; }
+
     /// <summary>The root command, whose action runs the game with the parsed options.</summary>
     public RootCommand BuildCommand()
     {
         var root = new RootCommand("CupQueue: sort the coffee cups and serve the queue.")
         {
-            m_DataDir, m_Level, m_Headless, m_FixedStep, m_Frames, m_Trace, m_Screenshot, m_Script, m_Autoplay, m_AutoplayLevels, m_Record, m_Replay, m_Quiet, m_Demo,
+            m_DataDir, m_Level, m_Headless, m_FixedStep, m_Frames, m_Trace, m_Screenshot, m_Script, m_Autoplay, m_AutoplayLevels, m_AutoplayInput, m_Record, m_Replay, m_Quiet, m_Demo,
         };
         foreach (var option in root.Options)
         {
@@ -103,6 +108,7 @@ public sealed class LaunchOptions
             Quiet = parse.GetValue(m_Quiet);
             Demo = parse.GetValue(m_Demo);
             AutoplayLevels = parse.GetValue(m_AutoplayLevels);
+            AutoplayInput = parse.GetValue(m_AutoplayInput);
             return GameRunner.Run(this);
         });
         return root;

@@ -37,11 +37,15 @@ public static class GameBoot
     /// <summary>The built-in player of this run, if one plays.</summary>
     public static AutoPlayer? Player { get; private set; }
 
-    /// <summary>Lets the built-in player drive the pointer; with <paramref name="chain"/> it plays on through the levels up to <paramref name="lastLevel"/>.</summary>
-    public static AutoPlayer EnableAutoplay(Engine engine, bool chain, int lastLevel = int.MaxValue)
+    /// <summary>Lets the built-in player drive the pointer (and, playing by keys or gamepad, the keys); with <paramref name="chain"/> it plays on through the levels up to <paramref name="lastLevel"/>.</summary>
+    public static AutoPlayer EnableAutoplay(Engine engine, bool chain, int lastLevel = int.MaxValue, AutoplayInput input = AutoplayInput.Pointer)
     {
-        Player = new AutoPlayer(engine) { Chain = chain, LastLevel = lastLevel };
+        Player = new AutoPlayer(engine) { Chain = chain, LastLevel = lastLevel, Input = input };
         engine.PointerSource = Player;
+        if (input != AutoplayInput.Pointer)
+        {
+            engine.KeySource = Player;
+        }
         return Player;
     }
 

@@ -43,6 +43,11 @@ public sealed class ScriptPointer : IPointerSource
         while (m_Next < m_Steps.Count && m_Engine.Clock.TimeMs >= m_Steps[m_Next].AtMs)
         {
             var step = m_Steps[m_Next++];
+            if (step.Kind is ScriptStepKind.Key or ScriptStepKind.Pad)
+            {
+                // The script's keys play through its key source.
+                continue;
+            }
             var target = Resolve(step);
             if (target is null)
             {

@@ -24,11 +24,13 @@ public sealed class DesktopWindow : IDisposable
     private readonly FrameContents m_Frame = new();
     private readonly RaylibAudioBackend m_Audio;
     private readonly ScreenNudge m_Nudge = new();
-    private readonly WindowPointer m_Pointer = new(CanvasSize.Reference);
+    private readonly WindowPointer m_Pointer;
+    private readonly WindowKeys m_Keys;
     private Engine? m_LastEngine;
     private Vector2 m_LastNudge;
     private double m_LastFrameEnd = -1.0;
     private bool m_Disposed;
+    private bool m_Hand;
 
     /// <summary>Whether raylib's own messages stay off the console unless they are errors (else warnings show too).</summary>
     internal static bool Quiet { get; set; }
@@ -55,6 +57,13 @@ public sealed class DesktopWindow : IDisposable
         WindowIcon.Apply(assetsRoot, log);
         // Escape closes the topmost panel, as a back key does; the window closes only from its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
+        var input = new RaylibWindowInput();
+        m_Pointer = new WindowPointer(input, CanvasSize.Reference);
+        m_Keys = new WindowKeys(input);
+        if (!MouseClickHook.TryInstall(out string why))
+        {
+            log.Warn($"clicks are sampled once a frame, so a very short click may be missed ({why})");
+        }
         m_Fonts = new FontSet(Path.Combine(assetsRoot, "Fonts"), log);
         m_Fonts.ShareTexture(m_Shapes);
         m_Scene = new SceneRenderer();
@@ -76,8 +85,8 @@ public sealed class DesktopWindow : IDisposable
             ? null
             : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    /// <summary>The window's keyboard: Escape or Backspace is the back key.</summary>
-    public IKeySource Keys => m_Pointer;
+    /// <summary>The window's keyboard and gamepads.</summary>
+    public IKeySource Keys => m_Keys;
 
     /// <summary>Sound through raylib, or silence with the same timing when there is no sound device.</summary>
     public IAudioBackend Audio => m_Audio;
@@ -105,6 +114,12 @@ public sealed class DesktopWindow : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
         m_LastEngine = engine;
+        if (engine.Pointer.OverTappable != m_Hand)
+        {
+            // A hand over whatever takes a tap.
+            m_Hand = engine.Pointer.OverTappable;
+            Raylib.SetMouseCursor(m_Hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
         Resized = Raylib.IsWindowResized();
         m_LastNudge = m_Nudge.Offset();
         Raylib.BeginDrawing();

@@ -36,6 +36,9 @@ public sealed class Coffee : Component
     /// <summary>The marker shown on a hidden cup.</summary>
     public SceneObject? stateObj;
 
+    /// <summary>The colour's symbol on the drink; hidden while the cup is.</summary>
+    public SceneObject? m_Symbol;
+
     /// <summary>The place the cup rests in.</summary>
     public TraySlot? slot;
 
@@ -168,6 +171,7 @@ public sealed class Coffee : Component
         isHide = true;
         SetBand(m_MaterialData?.specialMaterial);
         stateObj?.SetActive(true);
+        m_Symbol?.SetActive(false);
     }
 
     /// <summary>Reveals a hidden cup: it counts as visible at once and shows its colour 250 ms later.</summary>
@@ -181,6 +185,7 @@ public sealed class Coffee : Component
             return;
         }
         stateObj?.SetActive(false);
+        m_Symbol?.SetActive(true);
         Object.LocalScale = Vector3.One;
         SetBand(m_MaterialData?.GetMaterialCoffeeColor(coffeeColor));
     }

@@ -27,7 +27,11 @@ public static class InterfaceBuilder
         manager.m_WinPanel = ResultPanelBuilder.Win(canvas, manager.OnClickNextButton);
         manager.m_LosePanel = ResultPanelBuilder.Lose(canvas, manager.OnClickRetryButton);
         manager.m_DebugMenuPanel = MenuPanel(canvas, manager);
-        manager.m_SettingPanel = SettingsPanelBuilder.Build(canvas);
+        SceneObject? controlsPanel = null;
+        manager.m_SettingPanel = SettingsPanelBuilder.Build(canvas, () => controlsPanel?.SetActive(true));
+        // Built after the settings, so the controls list covers the settings it is opened from.
+        var controls = ControlsPanelBuilder.Build(canvas);
+        controlsPanel = controls;
 
         var shield = UiFactory.Image(canvas, "Shield", Vector2.Zero, Vector2.Zero, Palette.Rgb(92, 58, 41), ImageShape.Rectangle);
         shield.Object.GetComponent<UiRect>()!.Stretch();
@@ -39,7 +43,18 @@ public static class InterfaceBuilder
         {
             m_Settings = manager.m_SettingPanel.GetComponent<SettingPanel>(),
             m_Menu = manager.m_DebugMenuPanel.GetComponent<CanvasGroupTransition>(),
+            m_Controls = controls.GetComponent<CanvasGroupTransition>(),
         });
+        var keys = canvas.AddComponent(new KeyControls
+        {
+            m_Settings = manager.m_SettingPanel,
+            m_Menu = manager.m_DebugMenuPanel,
+            m_Controls = controls,
+            m_Win = manager.m_WinPanel,
+            m_Lose = manager.m_LosePanel,
+        });
+        canvas.AddComponent(new KeyMarks { m_Controls = keys });
+        canvas.AddComponent(new HoverFeedback { m_Keys = keys });
     }
 
     private static void BuildTopBar(SceneObject canvas, LevelManager manager)

@@ -19,7 +19,7 @@ namespace CupQueue.Platform.Hosting;
 /// <summary>Runs the frames of the game: one clock, one scene, routines, tweens, input and the interface.</summary>
 /// <remarks>
 /// The order of one frame is fixed, so timelines are reproducible:
-/// 1. pointer: the source reports the button and position; interface events go to the element under the pointer;
+/// 1. pointer and keys: the sources report them, the key router may turn keys into a tap, interface events go to the element under the pointer;
 /// 2. clock: game time advances by the step times the time scale (a stall is clamped), unscaled time by the step;
 /// 3. start hooks of components that have not had their first frame;
 /// 4. update hooks, in creation order;
@@ -91,6 +91,9 @@ public sealed class Engine
     /// <summary>Where the keys come from each frame, or null for none.</summary>
     public IKeySource? KeySource { get; set; }
 
+    /// <summary>Turns keys into pointer taps after both are polled, or null when keys only reach components.</summary>
+    public IKeyRouter? KeyRouter { get; set; }
+
     /// <summary>Writes each frame's step and input to a recording, or null for none.</summary>
     public InputRecorder? Recorder { get; set; }
 
@@ -156,14 +159,16 @@ public sealed class Engine
         PointerSource?.Poll(Pointer);
         if (KeySource is null)
         {
-            Keys.Set(false);
+            Keys.Clear();
         }
         else
         {
             KeySource.Poll(Keys);
         }
-        // After every source has reported, so a replay feeds back exactly what the game saw.
+        // After every source has reported, so a replay feeds back exactly what the game saw; the key router's taps
+        // are made again from the recorded keys.
         Recorder?.Record(stepMicros, Pointer, Keys);
+        KeyRouter?.Route(Keys, Pointer);
         Ui.Dispatch(Pointer);
         Clock.Advance(stepMicros);
         if (Pointer.WentDown)

@@ -14,17 +14,40 @@ public static class RecordedKeys
     public static readonly string[] Names =
     {
         "Back",
+        "Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine",
+        "Up", "Down", "Left", "Right", "Enter", "Space", "Backspace", "R", "M", "F1",
+        "PadUp", "PadDown", "PadLeft", "PadRight", "PadA", "PadB", "PadStart",
     };
 
+    // "Back" is Escape: recordings made before the other keys existed knew only that one.
     private const ulong Back = 1UL << 0;
+    private static readonly GameKey[] s_Keys =
+    {
+        GameKey.Zero, GameKey.One, GameKey.Two, GameKey.Three, GameKey.Four, GameKey.Five, GameKey.Six, GameKey.Seven, GameKey.Eight, GameKey.Nine,
+        GameKey.Up, GameKey.Down, GameKey.Left, GameKey.Right, GameKey.Enter, GameKey.Space, GameKey.Backspace, GameKey.R, GameKey.M, GameKey.F1,
+    };
+    private static readonly PadButton[] s_Pad =
+    {
+        PadButton.Up, PadButton.Down, PadButton.Left, PadButton.Right, PadButton.A, PadButton.B, PadButton.Start,
+    };
 
     /// <summary>The set of keys that the sources reported this frame.</summary>
     public static ulong Capture(KeyState keys)
     {
-        ulong bits = 0;
-        if (keys.BackWentDown)
+        ulong bits = keys.WentDown(GameKey.Escape) ? Back : 0;
+        for (int i = 0; i < s_Keys.Length; i++)
         {
-            bits |= Back;
+            if (keys.WentDown(s_Keys[i]))
+            {
+                bits |= 1UL << (1 + i);
+            }
+        }
+        for (int i = 0; i < s_Pad.Length; i++)
+        {
+            if (keys.PadWentDown(s_Pad[i]))
+            {
+                bits |= 1UL << (1 + s_Keys.Length + i);
+            }
         }
         return bits;
     }
@@ -33,6 +56,20 @@ public static class RecordedKeys
     public static void Apply(ulong bits, KeyState keys)
     {
         keys.Set((bits & Back) != 0);
+        for (int i = 0; i < s_Keys.Length; i++)
+        {
+            if ((bits & (1UL << (1 + i))) != 0)
+            {
+                keys.Press(s_Keys[i]);
+            }
+        }
+        for (int i = 0; i < s_Pad.Length; i++)
+        {
+            if ((bits & (1UL << (1 + s_Keys.Length + i))) != 0)
+            {
+                keys.Press(s_Pad[i]);
+            }
+        }
     }
 
     /// <summary>The bit of a key name, or 0 when the name is unknown.</summary>

@@ -1,4 +1,5 @@
 using CupQueue.Game;
+using CupQueue.Game.Automation;
 using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Input;
 using CupQueue.Platform.Recording;
@@ -35,6 +36,22 @@ public sealed class ReplayTests
         var expected = recorded.Where(l => !l.Contains("\"event\":\"autoplay\"", StringComparison.Ordinal)).ToList();
         Assert.Contains(expected, l => l.Contains("\"event\":\"win\"", StringComparison.Ordinal));
         Assert.Contains(expected, l => l.Contains("\"event\":\"panel\"", StringComparison.Ordinal) && l.Contains("Settings", StringComparison.Ordinal));
+        Assert.Equal(expected, replayed);
+    }
+
+    [Theory]
+    [InlineData(AutoplayInput.Keys)]
+    [InlineData(AutoplayInput.Pad)]
+    public void A_session_played_with_keys_or_a_gamepad_replays_to_the_same_trace(AutoplayInput input)
+    {
+        using var scratch = new ScratchDirectory();
+        var (recording, recorded) = RecordSession(scratch, seed: 3, input);
+
+        var replayed = Replay(recording, scratch.File("replay-settings.json"));
+
+        var expected = recorded.Where(l => !l.Contains("\"event\":\"autoplay\"", StringComparison.Ordinal)).ToList();
+        Assert.Contains(expected, l => l.Contains("\"event\":\"win\"", StringComparison.Ordinal));
+        Assert.Contains(expected, l => l.Contains("\"event\":\"key\"", StringComparison.Ordinal) && l.Contains(input == AutoplayInput.Pad ? "\"pad\"" : "\"key\":\"", StringComparison.Ordinal));
         Assert.Equal(expected, replayed);
     }
 
@@ -129,7 +146,7 @@ public sealed class ReplayTests
 
     // Plays level 2 as a player would: a stray press, the settings opened by their button and closed with the back
     // key, then the built-in player wins the level; every frame with a step of its own.
-    private static (InputRecording Recording, List<string> Trace) RecordSession(ScratchDirectory scratch, int seed)
+    private static (InputRecording Recording, List<string> Trace) RecordSession(ScratchDirectory scratch, int seed, AutoplayInput input = AutoplayInput.Pointer)
     {
         string path = scratch.File("session.rec");
         InputRecorder? recorder = null;
@@ -158,7 +175,7 @@ public sealed class ReplayTests
         keys.Down = true;
         Run(30);
         Assert.False(g.Manager.m_SettingPanel!.ActiveSelf);
-        var player = GameBoot.EnableAutoplay(g.Engine, chain: false);
+        var player = GameBoot.EnableAutoplay(g.Engine, chain: false, input: input);
         for (int i = 0; i < 20_000 && !GameBoot.Finished(g.Engine); i++)
         {
             Run(1);
