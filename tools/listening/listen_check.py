@@ -33,6 +33,10 @@ import wave
 
 ONSET_TOLERANCE_S = 0.050
 MATCH_THRESHOLD = 0.5
+# An effect that starts within CROWD_S of another one is partly masked by it (a tap and a move start together, a
+# praise word may sound just before): its own waveform then fits the mix less well, though its onset is still there.
+CROWD_S = 0.120
+CROWDED_MATCH_THRESHOLD = 0.35
 ALIGN_THRESHOLD = 0.7
 TEMPLATE_S = 0.080
 ANALYSIS_RATE = 4000
@@ -309,10 +313,11 @@ def analyse(rec, events, templates, music_off, silent_after, fade_at, quit_fade)
     notes.append(f"aligned on {first['clip']}: frame 0 is at {frame0:.3f} s of the recording")
 
     errors = []
-    for e in sfx:
+    for i, e in enumerate(sfx):
         expected = frame0 + e["t"] / 1000.0
         got, score = rec.best_match(templates.get(e["clip"]), expected, ONSET_TOLERANCE_S)
-        if got is None or score < MATCH_THRESHOLD:
+        crowded = any(j != i and abs(o["t"] - e["t"]) < CROWD_S * 1000.0 for j, o in enumerate(sfx))
+        if got is None or score < (CROWDED_MATCH_THRESHOLD if crowded else MATCH_THRESHOLD):
             failures.append(f"{e['clip']} traced at {e['t']:.0f} ms has no onset within 50 ms (best match {score:.2f})")
         else:
             errors.append((got - expected) * 1000.0)
@@ -462,6 +467,8 @@ def self_test(sfx_dir):
         ("an effect 80 ms late is caught", dict(shift=80), dict(), ["no onset within 50 ms"]),
         ("an effect 30 ms late is accepted", dict(shift=30), dict(), []),
         ("a traced effect that never sounds is caught", dict(), dict(trace_extra=[("doneSfx", 4500)]), ["no onset within 50 ms"]),
+        ("a move sounding with a tap is heard", dict(extra=("moveSfx", 4000)), dict(trace_extra=[("moveSfx", 4000)]), []),
+        ("a move traced with a tap but never sounding is caught", dict(), dict(trace_extra=[("moveSfx", 4000)]), ["no onset within 50 ms"]),
         ("a hard cut of the music is caught", dict(music_cut=4.5, glide_s=0), dict(fade_at=[4500], music_off=["4500-end"]), ["does not glide out"]),
         ("a 40 ms glide of the music passes", dict(music_cut=4.5), dict(fade_at=[4500], music_off=["4500-end"]), []),
         ("a switch pressed a slow frame late is followed", dict(music_cut=4.58), dict(fade_at=[4500], music_off=["4500-end"], presses=[4580]), []),
