@@ -58,7 +58,7 @@ internal sealed class FrameContents
                 case WorldText t when t.Text.Length > 0:
                     Texts.Add(t);
                     break;
-                case WorldMark m:
+                case WorldMark m when m.Visible:
                     Marks.Add(m);
                     break;
                 case ParticleEffect e when e.Count > 0:

@@ -15,6 +15,7 @@ namespace CupQueue.Game.Serving;
 public sealed class QueueFigure : Component
 {
     private readonly List<MeshRenderer> m_Renderers = new();
+    private readonly List<WorldMark> m_Marks = new();
     private float m_CutZ = float.MaxValue;
     private bool m_Shown = true;
 
@@ -47,6 +48,8 @@ public sealed class QueueFigure : Component
     protected override void OnStart()
     {
         Object.GetComponentsInChildren(m_Renderers);
+        // The colour symbol on the order bubble goes with the figure, or it would float alone under the top bar.
+        Object.GetComponentsInChildren(m_Marks, includeInactive: true);
         var camera = Engine.MainCamera;
         if (camera is not null)
         {
@@ -70,6 +73,10 @@ public sealed class QueueFigure : Component
         foreach (var r in m_Renderers)
         {
             r.Visible = shown;
+        }
+        foreach (var m in m_Marks)
+        {
+            m.Visible = shown;
         }
     }
 }

@@ -16,6 +16,9 @@ public sealed class WorldMark : Component
     /// <summary>Colour (RGBA, 0 to 1).</summary>
     public Vector4 Color { get; set; } = new(1f, 1f, 1f, 1f);
 
+    /// <summary>Whether the mark is drawn; apart from <see cref="Component.Enabled"/>, which the symbols switch owns.</summary>
+    public bool Visible { get; set; } = true;
+
     /// <inheritdoc />
     protected internal override bool HasUpdate => false;
 }

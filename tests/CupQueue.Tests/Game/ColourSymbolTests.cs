@@ -1,5 +1,6 @@
 using CupQueue.Game.Board;
 using CupQueue.Game.Services;
+using CupQueue.Game.Serving;
 using CupQueue.Platform.Rendering;
 using CupQueue.Platform.UI;
 using CupQueue.Tests.Platform;
@@ -44,6 +45,24 @@ public sealed class ColourSymbolTests
         }
         Assert.All(Marks(g), m => Assert.True(m.Enabled));
         Assert.Equal(1, g.Engine.Store.GetInt(ColourSymbols.StoreKey));
+    }
+
+    [Fact]
+    public void A_figure_kept_out_of_view_at_the_back_of_a_long_queue_takes_its_order_symbol_with_it()
+    {
+        // Level 17 has one queue of five groups: its back figures stand where the top bar is, so they are not drawn.
+        var g = GameHost.Start(17);
+        g.RunFrames(2);
+        var figures = g.Board.stickmanList.Select(m => (m.Object, Figure: m.Object.GetComponent<QueueFigure>()!)).ToList();
+        Assert.Contains(figures, f => !f.Figure.Shown);
+        Assert.Contains(figures, f => f.Figure.Shown);
+        foreach (var (obj, figure) in figures)
+        {
+            var marks = new List<WorldMark>();
+            obj.GetComponentsInChildren(marks, includeInactive: true);
+            Assert.NotEmpty(marks);
+            Assert.All(marks, m => Assert.Equal(figure.Shown, m.Visible));
+        }
     }
 
     [Fact]
