@@ -16,6 +16,7 @@ public static class Program
             SolveCommand.Create(),
             StatsCommand.Create(),
             CurveCommand.Create(),
+            RenumberCommand.Create(),
         };
         return root.Parse(args).Invoke();
     }

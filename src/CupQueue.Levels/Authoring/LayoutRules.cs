@@ -4,8 +4,8 @@ namespace CupQueue.Levels.Authoring;
 
 /// <summary>Where a new level's pieces start before the board controller's layout tables place the containers.</summary>
 /// <remarks>
-/// Trays fill two columns, tray i in row i/2 and column i%2; the right column is turned half round so every tray's
-/// open end faces the middle. Table places and customer rows stand in lines whose containers the tables centre.
+/// Trays fill two columns in reading order (<see cref="ReadingOrder"/>): the left column top to bottom, then the
+/// right column, which is turned half round so every tray's open end faces the middle. Table places and customer rows stand in lines whose containers the tables centre.
 /// </remarks>
 public static class LayoutRules
 {
@@ -36,12 +36,16 @@ public static class LayoutRules
     /// <summary>Distance between two customer rows.</summary>
     public const float RowStep = 4.5f;
 
-    /// <summary>Local position of tray <paramref name="index"/>.</summary>
-    public static float[] TrayPosition(int index) =>
-        new[] { index % 2 == 0 ? LeftColumnX : RightColumnX, TrayHeight, Clean(-TrayRowStep * (index / 2)) };
+    /// <summary>Local position of tray <paramref name="index"/> of <paramref name="count"/>.</summary>
+    public static float[] TrayPosition(int index, int count) => new[]
+    {
+        ReadingOrder.IsLeft(index, count) ? LeftColumnX : RightColumnX,
+        TrayHeight,
+        Clean(-TrayRowStep * ReadingOrder.Row(index, count)),
+    };
 
-    /// <summary>Local rotation of tray <paramref name="index"/>: the right column faces the left.</summary>
-    public static float[] TrayRotation(int index) => new[] { 0f, index % 2 == 0 ? 0f : 180f, 0f };
+    /// <summary>Local rotation of tray <paramref name="index"/> of <paramref name="count"/>: the right column faces the left.</summary>
+    public static float[] TrayRotation(int index, int count) => new[] { 0f, ReadingOrder.IsLeft(index, count) ? 0f : 180f, 0f };
 
     /// <summary>Local position of table place <paramref name="index"/>.</summary>
     public static float[] TablePlacePosition(int index) => new[] { FirstTablePlaceX + TablePlaceStep * index, 0f, 0f };

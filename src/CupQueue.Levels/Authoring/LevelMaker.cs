@@ -3,6 +3,10 @@ using CupQueue.Game.Level.Solving;
 namespace CupQueue.Levels.Authoring;
 
 /// <summary>Makes level files: the generator deals the cups and customers, or a board is given, and the game's authoring steps lay it out.</summary>
+/// <remarks>
+/// Boards, generated or written by hand, come dealt row by row (tray i in row i/2, column i%2); the file numbers its
+/// trays in reading order instead, so the made level's puzzle, guide and solution are renumbered to match it.
+/// </remarks>
 public static class LevelMaker
 {
     /// <summary>The level for <paramref name="recipe"/>, or null when the generator found no winnable board.</summary>
@@ -15,21 +19,29 @@ public static class LevelMaker
         {
             return null;
         }
-        Move? guide = recipe.Guide ? generated.Solution.Moves[0] : null;
-        var sketch = LevelSketch.From(generated.Puzzle, guide, recipe.Note);
-        return new MadeLevel(HeadlessLayout.Apply(sketch, assetsRoot), generated.Puzzle, generated.Solution);
+        int count = generated.Puzzle.TrayCount;
+        var solution = ReadingOrder.FromDealt(generated.Solution, count);
+        Move? guide = recipe.Guide ? solution.Moves[0] : null;
+        return Lay(ReadingOrder.FromDealt(generated.Puzzle), guide, recipe.Note, solution, assetsRoot);
     }
 
-    /// <summary>The level of a given board, or null when the solver cannot prove it winnable.</summary>
+    /// <summary>The level of a given board, dealt row by row, or null when the solver cannot prove it winnable.</summary>
     public static MadeLevel? Make(Puzzle board, Move? guide, string? note, string assetsRoot)
     {
         ArgumentNullException.ThrowIfNull(board);
-        var solution = Solver.Solve(board);
+        var puzzle = ReadingOrder.FromDealt(board);
+        var solution = Solver.Solve(puzzle);
         if (solution.Status != SolveStatus.Won)
         {
             return null;
         }
-        var sketch = LevelSketch.From(board, guide, note);
-        return new MadeLevel(HeadlessLayout.Apply(sketch, assetsRoot), board, solution);
+        Move? renumbered = guide is Move move ? ReadingOrder.FromDealt(move, board.TrayCount) : null;
+        return Lay(puzzle, renumbered, note, solution, assetsRoot);
+    }
+
+    private static MadeLevel Lay(Puzzle puzzle, Move? guide, string? note, SolveResult solution, string assetsRoot)
+    {
+        var sketch = LevelSketch.From(puzzle, guide, note);
+        return new MadeLevel(HeadlessLayout.Apply(sketch, assetsRoot), puzzle, solution);
     }
 }

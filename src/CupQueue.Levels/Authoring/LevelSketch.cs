@@ -4,7 +4,7 @@ using CupQueue.Game.Level.Solving;
 
 namespace CupQueue.Levels.Authoring;
 
-/// <summary>A level file for a puzzle, laid out by <see cref="LayoutRules"/>, before the authoring steps run.</summary>
+/// <summary>A level file for a puzzle whose trays are in reading order, laid out by <see cref="LayoutRules"/>, before the authoring steps run.</summary>
 public static class LevelSketch
 {
     /// <summary>The level of <paramref name="puzzle"/>, rows in the puzzle's order and with an optional guided first move.</summary>
@@ -31,8 +31,8 @@ public static class LevelSketch
             var cups = puzzle.GetTray(i);
             var data = new TrayData
             {
-                position = LayoutRules.TrayPosition(i),
-                rotation = LayoutRules.TrayRotation(i),
+                position = LayoutRules.TrayPosition(i, puzzle.TrayCount),
+                rotation = LayoutRules.TrayRotation(i, puzzle.TrayCount),
                 cups = new CoffeeColor[cups.Count],
             };
             for (int c = 0; c < cups.Count; c++)

@@ -40,7 +40,7 @@ public static class LevelCurve
         Entry(20, 8, 5, 2, 3, 7, 1, false, false, 42, 12),
         Entry(21, 8, 5, 3, 2, 6, 2, true, false, 44, 73),
         Entry(22, 8, 6, 4, 3, 6, 2, false, false, 40, 75),
-        Entry(23, 9, 6, 3, 3, 7, 1, false, false, 44, 3),
+        Entry(23, 9, 6, 3, 3, 7, 1, false, false, 44, 26),
         Entry(24, 9, 6, 2, 2, 7, 2, false, false, 46, 76),
         Entry(25, 8, 6, 3, 3, 6, 1, true, false, 48, 73),
         Entry(26, 9, 7, 3, 3, 7, 1, false, false, 46, 29),
@@ -66,7 +66,7 @@ public static class LevelCurve
         Entry(46, 10, 8, 3, 3, 8, 2, true, false, 61, 39),
         Entry(47, 10, 8, 2, 4, 9, 1, false, false, 59, 8),
         Entry(48, 10, 8, 1, 3, 8, 2, false, false, 61, 21),
-        Entry(49, 10, 8, 2, 4, 8, 2, true, false, 65, 38),
+        Entry(49, 10, 8, 2, 4, 8, 2, true, false, 65, 39),
     };
 
     private static CurveEntry Entry(int asset, int trays, int colours, int table, int rows, int groups, int empty, bool hide, bool guide, double target, ulong seed) =>

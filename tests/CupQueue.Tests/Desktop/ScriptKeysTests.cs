@@ -38,7 +38,7 @@ public sealed class ScriptKeysTests
     public void A_script_of_keys_plays_through_the_game_s_key_controls_one_key_a_frame()
     {
         var g = GameHost.Start(5);
-        var steps = ScriptFile.Parse(new[] { "0 key Two", "0 pad B" }, "s");
+        var steps = ScriptFile.Parse(new[] { "0 key Three", "0 pad B" }, "s");
         g.Engine.KeySource = new ScriptKeys(steps, g.Engine, null);
         g.Engine.PointerSource = new ScriptPointer(steps, g.Engine, _ => null, null, new MemoryLog());
         g.RunFrames(2);
@@ -46,6 +46,6 @@ public sealed class ScriptKeysTests
         g.RunFrames(3);
         Assert.False(g.Board.isSelected);
         Assert.Equal(2, g.Events("press").Count());
-        Assert.Equal(new[] { "Two", "B" }, g.Events("key").Select(e => e.TryGetProperty("key", out var k) ? k.GetString() : e.GetProperty("pad").GetString()));
+        Assert.Equal(new[] { "Three", "B" }, g.Events("key").Select(e => e.TryGetProperty("key", out var k) ? k.GetString() : e.GetProperty("pad").GetString()));
     }
 }

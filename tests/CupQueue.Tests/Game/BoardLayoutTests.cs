@@ -54,13 +54,16 @@ public sealed class BoardLayoutTests
         }
         var trays = onScreen.Where(r => r.Kind == "tray").OrderBy(r => r.Id).ToList();
         float centre = board.X + board.Width * 0.5f;
-        for (int i = 0; i + 1 < trays.Count; i += 2)
+        // Trays are numbered down the left column, then down the right; the left column takes the odd one out.
+        int leftColumn = (trays.Count + 1) / 2;
+        for (int i = 0; leftColumn + i < trays.Count; i++)
         {
             // The two trays of a tray row mirror each other about the board's centre line.
-            float mid = (trays[i].X + trays[i].W * 0.5f + trays[i + 1].X + trays[i + 1].W * 0.5f) * 0.5f;
+            int j = leftColumn + i;
+            float mid = (trays[i].X + trays[i].W * 0.5f + trays[j].X + trays[j].W * 0.5f) * 0.5f;
             if (MathF.Abs(mid - centre) > 2f * board.ScaleX)
             {
-                problems.Add($"trays {i} and {i + 1} are centred at {mid - centre:0.0} px from the board's centre");
+                problems.Add($"trays {i} and {j} are centred at {mid - centre:0.0} px from the board's centre");
             }
         }
         if (trays.Count >= 9 && trays.Max(t => t.Bottom) < board.Y + board.Height * 0.9f)

@@ -14,17 +14,17 @@ public sealed class HoverTests
     {
         var g = GameHost.Start(5);
         var hover = g.Engine.Scene.FindObjectOfType<HoverFeedback>()!;
-        var tray = g.Tray(1);
+        var tray = g.Tray(2);
         var look = tray.m_BaseMaterial;
 
-        g.Host.Pointer.MoveTo(GameBoot.TrayScreenPosition(g.Engine, 1)!.Value);
+        g.Host.Pointer.MoveTo(GameBoot.TrayScreenPosition(g.Engine, 2)!.Value);
         g.RunFrames(2);
         Assert.Same(tray, hover.HoveredTray);
         Assert.Same(HoverFeedback.TrayHover, tray.m_Renderer!.Material);
         Assert.True(g.Engine.Pointer.OverTappable);
 
         // A tap's flash plays over the hover and the hover comes back after it.
-        g.TapTray(1);
+        g.TapTray(2);
         Assert.Same(tray.m_HightlightMaterial, tray.m_Renderer.Material);
         g.Advance(200);
         Assert.Same(HoverFeedback.TrayHover, tray.m_Renderer.Material);

@@ -121,10 +121,11 @@ public sealed class KeyControlsTests
         g.RunFrames(3);
         Assert.Empty(g.Events("press"));
 
-        keys.Key(GameKey.Two);
+        // Key 3 is the top tray of the right column, which holds cups.
+        keys.Key(GameKey.Three);
         g.RunFrames(20);
         Assert.True(g.Board.isSelected);
-        Assert.Equal(g.Tray(1), g.Board.currentTray);
+        Assert.Equal(g.Tray(2), g.Board.currentTray);
 
         keys.Key(GameKey.Escape);
         g.RunFrames(20);

@@ -78,10 +78,14 @@ public sealed class LevelSetTests
             _ => float.NaN,
         };
         Assert.Equal([0f, 0f, trayZ], level.containers.trays);
+        // Trays are numbered in reading order, which the number keys follow: the left column top to bottom (it takes
+        // the extra tray of an odd count), then the right column.
+        int leftColumn = (level.trays.Length + 1) / 2;
         for (int i = 0; i < level.trays.Length; i++)
         {
-            bool left = i % 2 == 0;
-            Assert.Equal([left ? -6.15f : 6.4f, 8.1f, -3f * (i / 2)], level.trays[i].position);
+            bool left = i < leftColumn;
+            int row = left ? i : i - leftColumn;
+            Assert.Equal([left ? -6.15f : 6.4f, 8.1f, row == 0 ? 0f : -3f * row], level.trays[i].position);
             Assert.Equal([0f, left ? 0f : 180f, 0f], level.trays[i].rotation);
         }
         for (int i = 0; i < level.tableSlots.Length; i++)

@@ -132,7 +132,37 @@ public sealed partial class PuzzleState
                 buffer[written++] = new Move(source, target);
             }
         }
+        SortByTrays(buffer[..written]);
         return written;
+    }
+
+    /// <summary>
+    /// Orders moves by the contents of their source and target trays rather than by tray numbers, keeping tray-number
+    /// order among moves between trays that hold the same. A move's outcome depends only on those two trays, so a
+    /// board numbered another way offers the same moves in the same order: the solver then takes the same shortest
+    /// line and the difficulty rating finds the same dead ends, whatever order the level file lists its trays in.
+    /// </summary>
+    private void SortByTrays(Span<Move> moves)
+    {
+        Span<ulong> keys = stackalloc ulong[moves.Length];
+        for (int i = 0; i < moves.Length; i++)
+        {
+            keys[i] = ((ulong)TrayWord.Code(m_Trays[moves[i].Source]) << StateKey.TrayBits) | TrayWord.Code(m_Trays[moves[i].Target]);
+        }
+        for (int i = 1; i < moves.Length; i++)
+        {
+            ulong key = keys[i];
+            Move move = moves[i];
+            int j = i - 1;
+            while (j >= 0 && keys[j] > key)
+            {
+                keys[j + 1] = keys[j];
+                moves[j + 1] = moves[j];
+                j--;
+            }
+            keys[j + 1] = key;
+            moves[j + 1] = move;
+        }
     }
 
     /// <summary>Reveals the highest hidden cup and the cups of its colour directly below it.</summary>

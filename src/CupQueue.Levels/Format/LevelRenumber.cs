@@ -1,0 +1,56 @@
+using CupQueue.Game.Level.Data;
+
+namespace CupQueue.Levels.Format;
+
+/// <summary>Puts a level file's trays in reading order by where they stand; the board itself does not change.</summary>
+public static class LevelRenumber
+{
+    /// <summary>
+    /// The old index of each tray in reading order: trays left of the centre line first, then the rest, each column
+    /// from the top of the board (the customers' end, highest z) down. The board controller sends a tray exactly on
+    /// the centre line to the right column, so it is counted there.
+    /// </summary>
+    public static int[] Order(LevelFile level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var order = new int[level.trays.Length];
+        for (int i = 0; i < order.Length; i++)
+        {
+            order[i] = i;
+        }
+        // A stable sort keeps the file's order for trays that share a place, so renumbering twice changes nothing.
+        var sorted = order.OrderBy(i => level.trays[i].position[0] < 0f ? 0 : 1).ThenByDescending(i => level.trays[i].position[2]).ToArray();
+        return sorted;
+    }
+
+    /// <summary>Reorders the trays of <paramref name="level"/> and its guide's tray numbers; true when anything moved.</summary>
+    public static bool Apply(LevelFile level)
+    {
+        int[] order = Order(level);
+        bool moved = false;
+        var renumbered = new TrayData[order.Length];
+        var newIndex = new int[order.Length];
+        for (int i = 0; i < order.Length; i++)
+        {
+            renumbered[i] = level.trays[order[i]];
+            newIndex[order[i]] = i;
+            moved |= order[i] != i;
+        }
+        if (!moved)
+        {
+            return false;
+        }
+        level.trays = renumbered;
+        if (level.guide is { } guide)
+        {
+            for (int i = 0; i < guide.trays.Length; i++)
+            {
+                if ((uint)guide.trays[i] < (uint)newIndex.Length)
+                {
+                    guide.trays[i] = newIndex[guide.trays[i]];
+                }
+            }
+        }
+        return true;
+    }
+}
