@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using CupQueue.Platform.Audio;
 using CupQueue.Platform.Diagnostics;
@@ -26,21 +27,35 @@ public sealed class DesktopWindow : IDisposable
     private readonly WindowPointer m_Pointer = new(new Vector2(1080f, 1920f));
     private Engine? m_LastEngine;
     private Vector2 m_LastNudge;
-    private double m_LastFrameEnd = -1.0;
+    private readonly FrameLimiter m_Limiter;
+    private readonly FrameLog? m_FrameLog;
+    private long m_LastFrameEnd;
+    private long m_FramesDrawn;
     private bool m_Disposed;
 
     /// <summary>Opens a resizable window of <paramref name="width"/> by <paramref name="height"/> and loads its fonts, shaders and meshes.</summary>
     /// <exception cref="InvalidOperationException">The window or its OpenGL context could not be created.</exception>
-    public DesktopWindow(string title, int width, int height, string assetsRoot, ILog log)
+    /// <exception cref="IOException">The frame log cannot be written.</exception>
+    public DesktopWindow(string title, int width, int height, string assetsRoot, ILog log, WindowTuning? tuning = null)
     {
         m_Log = log;
+        tuning ??= new WindowTuning();
+        m_FrameLog = tuning.FrameLogPath is null ? null : new FrameLog(tuning.FrameLogPath);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(width, height, title);
-        if (!Raylib.IsWindowReady())
+        // Multisampling has to be chosen before the context exists, so a guess from the last run opens the window; only
+        // when the renderer turns out to be another kind is the window opened again.
+        bool multisample = tuning.AntiAlias == "msaa" || (tuning.AntiAlias == "auto" && tuning.SoftwareLastRun == false);
+        Open(title, width, height, multisample);
+        Renderer = GlRenderer.Name();
+        IsSoftware = GlRenderer.IsSoftware(Renderer);
+        AntiAlias = Quality.ChooseAntiAlias(tuning.AntiAlias, Renderer);
+        if ((AntiAlias == "msaa4x") != multisample)
         {
-            throw new InvalidOperationException("the window could not be opened: no OpenGL 3.3 context on this display");
+            Raylib.CloseWindow();
+            Open(title, width, height, !multisample);
         }
+        m_Limiter = new FrameLimiter(tuning.MaxFps ?? RefreshRate());
+        DrawCounter.Install();
         Raylib.SetWindowMinSize(270, 480);
         // Escape closes the topmost panel, as a back key does; the window closes only from its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -80,11 +95,22 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Real duration of the last frame in milliseconds, from the end of one drawn frame to the end of the next (1000 / 60 after the first).</summary>
     public double LastFrameMs { get; private set; } = 1000.0 / 60.0;
 
+    /// <summary>The GL renderer string of the window's context.</summary>
+    public string Renderer { get; }
+
+    /// <summary>Whether the renderer draws on the CPU.</summary>
+    public bool IsSoftware { get; }
+
+    /// <summary>The anti-aliasing in use: "msaa4x" or "none".</summary>
+    public string AntiAlias { get; }
+
     /// <summary>Whether there is a display to open the window on; false with the reason when there is none. Safe to call without one.</summary>
     public static bool TryFindDisplay(out string problem) => DisplayProbe.TryFind(out problem);
 
-    /// <summary>Draws one frame: bars, the main camera's scene in the 9:16 board, world texts, particles, then the interface.</summary>
-    public void Draw(Engine engine)
+    /// <summary>Draws one frame: bars, the main camera's scene in the 9:16 board, world texts, particles, then the interface; then paces to the frame rate.</summary>
+    /// <param name="engine">The engine whose frame was just run.</param>
+    /// <param name="logicMs">How long that frame's logic took, for the frame log.</param>
+    public void Draw(Engine engine, double logicMs = 0.0)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
@@ -92,13 +118,27 @@ public sealed class DesktopWindow : IDisposable
         }
         m_LastEngine = engine;
         m_LastNudge = m_Nudge.Offset();
+        DrawCounter.Reset();
+        long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Render(engine, m_LastNudge);
+        int draws = DrawCounter.Draws;
+        int triangles = DrawCounter.Triangles;
+        long built = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        double now = Raylib.GetTime();
+        long presented = Stopwatch.GetTimestamp();
+        if (m_FramesDrawn == 0 && m_FrameLog is not null)
+        {
+            m_FrameLog.FirstFrame(StartUp.MsSinceProcessStart(), Renderer, AntiAlias, m_Limiter.Hz);
+        }
+        double waitMs = m_Limiter.Wait();
+        long end = Stopwatch.GetTimestamp();
         // The first frame has no predecessor; loading the game before it must not count as a long frame.
-        LastFrameMs = m_LastFrameEnd < 0.0 ? 1000.0 / 60.0 : (now - m_LastFrameEnd) * 1000.0;
-        m_LastFrameEnd = now;
+        double frameMs = m_FramesDrawn == 0 ? logicMs + Ms(end - start) : Ms(end - m_LastFrameEnd);
+        LastFrameMs = m_FramesDrawn == 0 ? 1000.0 / 60.0 : frameMs;
+        m_LastFrameEnd = end;
+        m_FramesDrawn++;
+        m_FrameLog?.Frame(m_FramesDrawn, frameMs, logicMs, Ms(built - start), Ms(presented - built), waitMs, draws, triangles);
     }
 
     /// <summary>Writes what was last drawn to a PNG file at <paramref name="path"/>, creating its folder.</summary>
@@ -118,7 +158,7 @@ public sealed class DesktopWindow : IDisposable
         // After a swap the back buffer's content is undefined, so the last frame is drawn again and read before swapping.
         Raylib.BeginDrawing();
         Render(m_LastEngine, m_LastNudge);
-        Rlgl.DrawRenderBatchActive();
+        DrawCounter.Flush();
         var image = Raylib.LoadImageFromScreen();
         int w = Raylib.GetScreenWidth();
         int h = Raylib.GetScreenHeight();
@@ -132,7 +172,7 @@ public sealed class DesktopWindow : IDisposable
         }
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
-        m_LastFrameEnd = Raylib.GetTime();
+        m_LastFrameEnd = Stopwatch.GetTimestamp();
     }
 
     /// <inheritdoc />
@@ -143,10 +183,12 @@ public sealed class DesktopWindow : IDisposable
             return;
         }
         m_Disposed = true;
+        m_FrameLog?.Dispose();
         m_Audio.Dispose();
         m_Overlay.Dispose();
         m_Scene.Dispose();
         m_Fonts.Dispose();
+        DrawCounter.Uninstall();
         Raylib.CloseWindow();
     }
 
@@ -181,9 +223,33 @@ public sealed class DesktopWindow : IDisposable
             m_Overlay.DrawParticles(m_Frame, camera, board, shift);
         }
         m_Ui.Draw(m_Frame, board, engine.ScreenSize);
-        Rlgl.DrawRenderBatchActive();
+        DrawCounter.Flush();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndScissorMode();
+    }
+
+    private void Open(string title, int width, int height, bool multisample)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (multisample)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            m_FrameLog?.Dispose();
+            throw new InvalidOperationException("the window could not be opened: no OpenGL 3.3 context on this display");
+        }
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    private static double RefreshRate()
+    {
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return hz is >= 20 and <= 500 ? hz : 60.0;
     }
 
     private static void ClearBars(BoardViewport board, int ww, int wh)

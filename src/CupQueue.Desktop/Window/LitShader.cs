@@ -120,6 +120,7 @@ internal sealed unsafe class LitShader : IDisposable
         // The normal matrix is the inverse transpose of the model matrix; transposing for GL cancels the transpose.
         Matrix4x4.Invert(model, out var inverse);
         Rlgl.SetUniformMatrix(m_Normal, inverse);
+        DrawCounter.Mesh(mesh.TriangleCount);
         if (Rlgl.EnableVertexArray(mesh.VaoId))
         {
             Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);

@@ -35,7 +35,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws the frame's renderers as seen by <paramref name="camera"/> into a viewport given in window pixels (top-left origin).</summary>
     public void Draw(FrameContents frame, Camera camera, Rectangle viewport, int windowHeight)
     {
-        Rlgl.DrawRenderBatchActive();
+        DrawCounter.Flush();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
         var view = GlSpace.View(camera);
