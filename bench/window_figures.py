@@ -2,8 +2,10 @@
 """Window figures of the game against a bare raylib window, in paired runs on one machine at one time.
 
 Usage: python3 bench/window_figures.py [--runs 5] [--autoplay-seconds 60] [--display 111] [--bare-display 121] [--only NAME,...]
+                                       [--other BINARY --other-args "..."]
 Builds nothing: run `dotnet build -c Release` first. Starts its own Xvfb servers on the two displays.
-Prints min / median / max over the runs for each figure; ratios are taken pair by pair.
+Prints min / median / max over the runs for each figure; ratios are taken pair by pair. With --other, a second build of
+the game (an earlier version, say) runs in every round too, right after this one, so both meet the same machine load.
 """
 import argparse
 import json
@@ -15,8 +17,8 @@ import tempfile
 import time
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
-GAME = os.path.join(ROOT, "src/CupQueue.Desktop/bin/Release/net10.0/CupQueue")
-BARE = os.path.join(ROOT, "bench/CupQueue.BareWindow/bin/Release/net10.0/CupQueue.BareWindow")
+GAME = os.environ.get("CUPQUEUE_GAME", os.path.join(ROOT, "src/CupQueue.Desktop/bin/Release/net10.0/CupQueue"))
+BARE = os.environ.get("CUPQUEUE_BARE", os.path.join(ROOT, "bench/CupQueue.BareWindow/bin/Release/net10.0/CupQueue.BareWindow"))
 TICK = os.sysconf("SC_CLK_TCK")
 
 
@@ -53,9 +55,21 @@ def frame_log(path):
     return lines[0], lines[1:]
 
 
+def variant_args(args, extra):
+    """The variant's own flags, less any that this figure sets itself."""
+    out, given, i = [], set(x for x in extra if x.startswith("--")), 0
+    while i < len(args.game_args):
+        flag = args.game_args[i]
+        value = args.game_args[i + 1:i + 2] if i + 1 < len(args.game_args) and not args.game_args[i + 1].startswith("--") else []
+        if flag not in given:
+            out += [flag] + value
+        i += 1 + len(value)
+    return out
+
+
 def game(args, display, tmp, name, extra):
     log = os.path.join(tmp, f"{name}.jsonl")
-    cmd = [GAME, "--data-dir", os.path.join(tmp, "data-" + name), "--frame-log", log] + extra
+    cmd = [args.game] + variant_args(args, extra) + ["--data-dir", os.path.join(tmp, "data-" + name), "--frame-log", log] + extra
     subprocess.run(cmd, env=env_for(display), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, check=False)
     return frame_log(log)
 
@@ -90,7 +104,7 @@ def autoplay(args, tmp, i):
 
 def idle_cpu(args, tmp, i):
     seconds = 9.0
-    g = subprocess.Popen([GAME, "--data-dir", os.path.join(tmp, f"idle{i}"), "--level", "1", "--frames", str(int((seconds + 5) * 60))],
+    g = subprocess.Popen([args.game] + args.game_args + ["--data-dir", os.path.join(tmp, f"idle{i}"), "--level", "1", "--frames", str(int((seconds + 5) * 60))],
                          env=env_for(args.display), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     b = subprocess.Popen([BARE, "--frames", str(int((seconds + 5) * 60))], env=env_for(args.bare_display),
                          stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
@@ -106,7 +120,7 @@ def idle_cpu(args, tmp, i):
 
 
 def peak_rss_38(args, tmp, i):
-    g = subprocess.Popen([GAME, "--data-dir", os.path.join(tmp, f"rss{i}"), "--level", "38", "--frames", "300"],
+    g = subprocess.Popen([args.game] + args.game_args + ["--data-dir", os.path.join(tmp, f"rss{i}"), "--level", "38", "--frames", "300"],
                          env=env_for(args.display), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     rss = float("nan")
     while g.poll() is None:
@@ -128,15 +142,22 @@ def main():
     ap.add_argument("--display", type=int, default=111)
     ap.add_argument("--bare-display", type=int, default=121)
     ap.add_argument("--only", default=",".join(FIGURES))
+    ap.add_argument("--other", default=None)
+    ap.add_argument("--other-args", default="")
     args = ap.parse_args()
+    variants = [("this", GAME, [])]
+    if args.other:
+        variants.append(("other", args.other, args.other_args.split()))
     servers = [xvfb(args.display), xvfb(args.bare_display)]
     results = {}
     try:
         with tempfile.TemporaryDirectory() as tmp:
             for i in range(args.runs):
                 for name in args.only.split(","):
-                    for k, v in FIGURES[name](args, tmp, i).items():
-                        results.setdefault(k, []).append(v)
+                    for label, binary, extra in variants:
+                        args.game, args.game_args = binary, extra
+                        for k, v in FIGURES[name](args, tmp, f"{label}{i}").items():
+                            results.setdefault(f"[{label}] {k}", []).append(v)
     finally:
         for s in servers:
             s.terminate()

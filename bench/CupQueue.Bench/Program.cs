@@ -20,6 +20,9 @@ public static class Program
         int frames = args.Length > 0 && int.TryParse(args[0], out int f) ? f : 10_000;
         EngineScene(assets, frames);
         GameLevel(assets, frames);
+        PlayScenario.Run(assets, 38);
+        HeadlessSpeed.Chain(assets, 80);
+        HeadlessSpeed.Solve(assets);
         return 0;
     }
 
@@ -56,8 +59,13 @@ public static class Program
 
     private static void Measure(string name, HeadlessHost host, int frames)
     {
-        // Warm up: pools fill, first-frame work and JIT are done before measuring.
-        host.RunFrames(600);
+        // Warm up: pools fill and first-frame work is done, and the JIT has had time to replace the first quick code
+        // of the hot paths with optimised code (it does so in the background after a few hundred milliseconds).
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 2.0)
+        {
+            host.RunFrames(600);
+        }
         long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         host.RunFrames(frames);
