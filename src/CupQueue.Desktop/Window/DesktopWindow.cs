@@ -31,6 +31,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly FrameLog? m_FrameLog;
     private long m_LastFrameEnd;
     private long m_FramesDrawn;
+    private bool m_OpeningShown;
     private bool m_Disposed;
 
     /// <summary>Opens a resizable window of <paramref name="width"/> by <paramref name="height"/> and loads its fonts, shaders and meshes.</summary>
@@ -55,11 +56,15 @@ public sealed class DesktopWindow : IDisposable
             Open(title, width, height, !multisample);
         }
         m_Limiter = new FrameLimiter(tuning.MaxFps ?? RefreshRate());
+        if (tuning.OpeningColor is Vector4 opening)
+        {
+            ShowOpening(opening);
+        }
         DrawCounter.Install();
         Raylib.SetWindowMinSize(270, 480);
         // Escape closes the topmost panel, as a back key does; the window closes only from its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
-        m_Fonts = new FontSet(Path.Combine(assetsRoot, "Fonts"), log);
+        m_Fonts = new FontSet(Path.Combine(assetsRoot, "Fonts"), log, tuning.CacheDir);
         m_Fonts.ShareTexture(m_Shapes);
         m_Scene = new SceneRenderer();
         if (!m_Scene.IsValid)
@@ -129,7 +134,14 @@ public sealed class DesktopWindow : IDisposable
         long presented = Stopwatch.GetTimestamp();
         if (m_FramesDrawn == 0 && m_FrameLog is not null)
         {
-            m_FrameLog.FirstFrame(StartUp.MsSinceProcessStart(), Renderer, AntiAlias, m_Limiter.Hz);
+            if (m_OpeningShown)
+            {
+                m_FrameLog.FirstSceneFrame(StartUp.MsSinceProcessStart());
+            }
+            else
+            {
+                m_FrameLog.FirstFrame(StartUp.MsSinceProcessStart(), Renderer, AntiAlias, m_Limiter.Hz);
+            }
         }
         double waitMs = m_Limiter.Wait();
         long end = Stopwatch.GetTimestamp();
@@ -226,6 +238,21 @@ public sealed class DesktopWindow : IDisposable
         DrawCounter.Flush();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndScissorMode();
+    }
+
+    private void ShowOpening(Vector4 color)
+    {
+        // The scene starts under an opaque shield of this colour, so showing it now, before fonts, shaders and the level
+        // are made, is the game's own first look, a few hundred milliseconds sooner.
+        int ww = Raylib.GetScreenWidth();
+        int wh = Raylib.GetScreenHeight();
+        var board = BoardViewport.Fit(ww, wh, new Vector2(1080f, 1920f));
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(s_Bars);
+        Raylib.DrawRectangle((int)board.X, (int)board.Y, (int)MathF.Ceiling(board.Width), (int)MathF.Ceiling(board.Height), Paint.ToColor(color));
+        Raylib.EndDrawing();
+        m_OpeningShown = true;
+        m_FrameLog?.FirstFrame(StartUp.MsSinceProcessStart(), Renderer, AntiAlias, m_Limiter.Hz);
     }
 
     private void Open(string title, int width, int height, bool multisample)

@@ -33,6 +33,15 @@ internal sealed class FrameLog : IDisposable
         m_Writer.Flush();
     }
 
+    /// <summary>Milliseconds from process start to the first frame that shows the game's scene, when an opening frame came first.</summary>
+    public void FirstSceneFrame(double ms)
+    {
+        m_Line.Clear();
+        m_Line.Append(CultureInfo.InvariantCulture, $"{{\"event\":\"first_scene_frame\",\"ms\":{ms:0.0}}}");
+        m_Writer.WriteLine(m_Line);
+        m_Writer.Flush();
+    }
+
     /// <summary>One frame's line.</summary>
     public void Frame(long frame, double ms, double logicMs, double drawMs, double presentMs, double waitMs, int draws, int triangles)
     {

@@ -12,6 +12,12 @@ public sealed record WindowTuning
     /// <summary>Whether the last run found a software renderer, or null when not known; it decides how the window first opens.</summary>
     public bool? SoftwareLastRun { get; init; }
 
+    /// <summary>Colour of the board in the frame shown as soon as the window opens, before the game has loaded; null for none.</summary>
+    public System.Numerics.Vector4? OpeningColor { get; init; }
+
+    /// <summary>Folder for what the window keeps between runs (font atlases), or null to keep nothing.</summary>
+    public string? CacheDir { get; init; }
+
     /// <summary>File for one JSON line per frame, or null.</summary>
     public string? FrameLogPath { get; init; }
 }

@@ -29,7 +29,7 @@ public static class InterfaceBuilder
         manager.m_DebugMenuPanel = MenuPanel(canvas, manager);
         manager.m_SettingPanel = SettingsPanelBuilder.Build(canvas);
 
-        var shield = UiFactory.Image(canvas, "Shield", Vector2.Zero, Vector2.Zero, Palette.Rgb(92, 58, 41), ImageShape.Rectangle);
+        var shield = UiFactory.Image(canvas, "Shield", Vector2.Zero, Vector2.Zero, Scene.GameScene.OpeningColor, ImageShape.Rectangle);
         shield.Object.GetComponent<UiRect>()!.Stretch();
         manager.m_Shield = shield;
         manager.m_LevelButton = LevelButtonTemplate();
