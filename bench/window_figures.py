@@ -50,9 +50,11 @@ def peak_rss_mb(pid):
 
 
 def frame_log(path):
+    """The start-up events (first_frame, and first_scene_frame where an opening frame came first) and the frames."""
     with open(path) as f:
         lines = [json.loads(x) for x in f if x.strip()]
-    return lines[0], lines[1:]
+    events = {x["event"]: x for x in lines if "event" in x}
+    return events, [x for x in lines if "frame" in x]
 
 
 def variant_args(args, extra):
@@ -69,16 +71,25 @@ def variant_args(args, extra):
 
 def game(args, display, tmp, name, extra):
     log = os.path.join(tmp, f"{name}.jsonl")
-    cmd = [args.game] + variant_args(args, extra) + ["--data-dir", os.path.join(tmp, "data-" + name), "--frame-log", log] + extra
+    own = [] if "--data-dir" in extra else ["--data-dir", os.path.join(tmp, "data-" + name)]
+    cmd = [args.game] + variant_args(args, extra) + own + ["--frame-log", log] + extra
     subprocess.run(cmd, env=env_for(display), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, check=False)
     return frame_log(log)
 
 
 def first_frame_pair(args, tmp, i):
+    # A player's start: the data folder, with what the game keeps between runs, is there from an earlier start.
+    data = os.path.join(tmp, "ff-" + os.path.basename(os.path.dirname(args.game)) + str(len(args.game_args)))
+    if not os.path.isdir(data):
+        subprocess.run([args.game, "--data-dir", data, "--frames", "2"] + variant_args(args, ["--frames"]), env=env_for(args.display),
+                       stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, check=False)
     out = subprocess.run([BARE, "--frames", "2"], env=env_for(args.bare_display), capture_output=True, text=True).stdout
     bare = float(out.split("first_frame_ms")[1].split()[0])
-    first, _ = game(args, args.display, tmp, f"ff{i}", ["--level", "38", "--frames", "2"])
-    return {"first frame ms": first["ms"], "bare first frame ms": bare, "first frame / bare": first["ms"] / bare}
+    events, _ = game(args, args.display, tmp, f"ff{i}", ["--level", "38", "--frames", "2", "--data-dir", data])
+    first = events["first_frame"]["ms"]
+    scene = events.get("first_scene_frame", events["first_frame"])["ms"]
+    return {"first frame ms": first, "bare first frame ms": bare, "first frame / bare": first / bare,
+            "first scene frame ms": scene, "first scene frame / bare": scene / bare}
 
 
 def uncapped(args, tmp, i):
@@ -103,29 +114,32 @@ def autoplay(args, tmp, i):
 
 
 def idle_cpu(args, tmp, i):
+    """CPU of an idle board of level 1 and of the bare window, side by side over the same seconds, and both peak RSS."""
     seconds = 9.0
-    g = subprocess.Popen([args.game] + args.game_args + ["--data-dir", os.path.join(tmp, f"idle{i}"), "--level", "1", "--frames", str(int((seconds + 5) * 60))],
+    g = subprocess.Popen([args.game] + variant_args(args, ["--frames"]) + ["--data-dir", os.path.join(tmp, f"idle{i}"), "--level", "1", "--frames", "1000000"],
                          env=env_for(args.display), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
-    b = subprocess.Popen([BARE, "--frames", str(int((seconds + 5) * 60))], env=env_for(args.bare_display),
-                         stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    b = subprocess.Popen([BARE, "--frames", "1000000"], env=env_for(args.bare_display), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     time.sleep(3.0)
     g0, b0 = cpu_seconds(g.pid), cpu_seconds(b.pid)
     time.sleep(seconds)
     g1, b1 = cpu_seconds(g.pid), cpu_seconds(b.pid)
-    rss = peak_rss_mb(g.pid)
-    g.wait()
-    b.wait()
+    rss, bare_rss = peak_rss_mb(g.pid), peak_rss_mb(b.pid)
+    for p in (g, b):
+        p.terminate()
+        p.wait()
     game_cores, bare_cores = (g1 - g0) / seconds, (b1 - b0) / seconds
-    return {"idle cores (level 1)": game_cores, "bare cores": bare_cores, "idle cpu / bare": game_cores / max(1e-6, bare_cores), "peak RSS MB (level 1)": rss}
+    return {"idle cores (level 1)": game_cores, "bare cores": bare_cores, "idle cpu / bare": game_cores / max(1e-6, bare_cores),
+            "peak RSS MB (level 1)": rss, "bare peak RSS MB": bare_rss}
 
 
 def peak_rss_38(args, tmp, i):
-    g = subprocess.Popen([args.game] + args.game_args + ["--data-dir", os.path.join(tmp, f"rss{i}"), "--level", "38", "--frames", "300"],
+    g = subprocess.Popen([args.game] + variant_args(args, ["--frames"]) + ["--data-dir", os.path.join(tmp, f"rss{i}"), "--level", "38", "--frames", "300"],
                          env=env_for(args.display), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     rss = float("nan")
     while g.poll() is None:
         try:
-            rss = peak_rss_mb(g.pid)
+            value = peak_rss_mb(g.pid)
+            rss = value if value == value else rss
         except OSError:
             break
         time.sleep(0.2)
@@ -162,6 +176,7 @@ def main():
         for s in servers:
             s.terminate()
     for k, v in results.items():
+        v = [x for x in v if x == x] or [float("nan")]
         print(f"{k}: min {min(v):.3f}  median {statistics.median(v):.3f}  max {max(v):.3f}  (n={len(v)})")
     return 0
 

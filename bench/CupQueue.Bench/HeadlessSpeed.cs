@@ -49,6 +49,30 @@ internal static class HeadlessSpeed
         }
         watch.Stop();
         Console.WriteLine(FormattableString.Invariant(
-            $"solver: {puzzles.Count} levels, {states} states in {watch.Elapsed.TotalMilliseconds:0} ms, {states / watch.Elapsed.TotalSeconds:0} states/s ({watch.Elapsed.TotalMilliseconds * 1000.0 / Math.Max(1, states):0.00} us a state)"));
+            $"solver: {puzzles.Count} shipped levels, {states} states in {watch.Elapsed.TotalMilliseconds:0} ms, {states / watch.Elapsed.TotalSeconds:0} states/s ({watch.Elapsed.TotalMilliseconds * 1000.0 / Math.Max(1, states):0.00} us a state)"));
+        SolveLarge();
+    }
+
+    // Boards bigger than the shipped ones, the kind the level tool searches when it looks for harder levels.
+    private static void SolveLarge()
+    {
+        var boards = new List<Puzzle>();
+        for (ulong seed = 1; boards.Count < 6 && seed < 200; seed++)
+        {
+            var made = PuzzleGenerator.Generate(new GeneratorOptions { TrayCount = 10, ColourCount = 8, RowCount = 4, TablePlaces = 2, TotalGroups = 9, EmptyTrays = 1, Seed = seed, MaxAttempts = 5, SolverBudget = 300_000 });
+            if (made is not null)
+            {
+                boards.Add(made.Puzzle);
+            }
+        }
+        long states = 0;
+        var watch = Stopwatch.StartNew();
+        foreach (var p in boards)
+        {
+            states += Solver.Solve(p, 300_000).StatesExpanded;
+        }
+        watch.Stop();
+        Console.WriteLine(FormattableString.Invariant(
+            $"solver: {boards.Count} generated 10-tray boards, {states} states in {watch.Elapsed.TotalMilliseconds:0} ms, {states / watch.Elapsed.TotalSeconds:0} states/s ({watch.Elapsed.TotalMilliseconds * 1000.0 / Math.Max(1, states):0.00} us a state)"));
     }
 }
