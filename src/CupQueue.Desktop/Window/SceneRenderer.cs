@@ -13,7 +13,7 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Vector2 s_Flat = new(-1f, 0f);
 
     // How far, in pixels, a round shape's flat edges may stray from the true outline.
-    private const float MaxStray = 0.6f;
+    private const float MaxStray = 0.65f;
 
     // Parts whose largest side shows smaller than this many pixels are left out.
     private const float MinPixels = 1f;
@@ -269,7 +269,7 @@ internal sealed class SceneRenderer : IDisposable
             across = MathF.Max(across, y);
         }
         float radius = 0.5f * MathF.Sqrt(across) * pixelsPerUnit;
-        // Enough segments that a flat edge strays from the true circle by little more than half a pixel.
+        // Enough segments that a flat edge strays from the true circle by about two thirds of a pixel.
         float needed = radius <= MaxStray ? 0f : MathF.PI / MathF.Acos(1f - MaxStray / radius);
         int detail = 0;
         while (detail < MeshBuilder.FinestDetail && MeshBuilder.SlicesAt(detail) < needed)
