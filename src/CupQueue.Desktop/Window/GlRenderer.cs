@@ -2,11 +2,10 @@ using System.Runtime.InteropServices;
 
 namespace CupQueue.Desktop.Window;
 
-/// <summary>Asks the current OpenGL context what renderer it runs on, and switches multisampling, straight through the system's GL library.</summary>
+/// <summary>Asks the current OpenGL context what renderer it runs on, straight through the system's GL library.</summary>
 internal static class GlRenderer
 {
     private const uint GlRendererName = 0x1F01;
-    private const uint GlMultisample = 0x809D;
 
     // Names of the renderers that draw on the CPU: Mesa's, the Windows fallback and the usual CPU Vulkan/GL layers.
     private static readonly string[] s_SoftwareNames = { "llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "gdi generic", "basic render" };
@@ -38,18 +37,6 @@ internal static class GlRenderer
             }
         }
         return false;
-    }
-
-    /// <summary>Turns multisampled drawing on or off for the current context; false where GL could not be reached.</summary>
-    public static unsafe bool SetMultisample(bool on)
-    {
-        var call = (delegate* unmanaged<uint, void>)Function(on ? "glEnable" : "glDisable");
-        if (call == null)
-        {
-            return false;
-        }
-        call(GlMultisample);
-        return true;
     }
 
     private static unsafe void* Function(string name)
