@@ -2,6 +2,7 @@ using System.Diagnostics;
 using CupQueue.Game;
 using CupQueue.Game.Level.Data;
 using CupQueue.Game.Level.Solving;
+using CupQueue.Platform.Hosting;
 
 namespace CupQueue.Bench;
 
@@ -11,7 +12,7 @@ internal static class HeadlessSpeed
     /// <summary>Chains the built-in player from level 1 through <paramref name="lastLevel"/> and prints game time over wall time.</summary>
     public static void Chain(string assets, int lastLevel)
     {
-        var host = BenchHost.Create(assets);
+        var host = HeadlessHost.CreateIsolated(assets);
         host.Engine.Store.SetInt("IDLEVEL", 0);
         GameBoot.Start(host.Engine);
         var player = GameBoot.EnableAutoplay(host.Engine, chain: true, lastLevel: lastLevel);

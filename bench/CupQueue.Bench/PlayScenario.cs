@@ -10,7 +10,7 @@ internal static class PlayScenario
     /// <summary>Plays level <paramref name="level"/> twice in one host and prints the mean and p99 time and the bytes allocated per frame of the second play.</summary>
     public static void Run(string assets, int level)
     {
-        var host = BenchHost.Create(assets);
+        var host = HeadlessHost.CreateIsolated(assets);
         host.Engine.Store.SetInt("IDLEVEL", level - 1);
         GameBoot.Start(host.Engine);
         // The first play fills every pool and lets the JIT settle on the code a move, a completion and a service run.

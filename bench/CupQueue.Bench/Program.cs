@@ -29,6 +29,7 @@ public static class Program
         int frames = args.Length > 0 && int.TryParse(args[0], out int f) ? f : 10_000;
         EngineScene(assets, frames);
         GameLevel(assets, frames);
+        RecordingBench.Run(assets, frames);
         PlayScenario.Run(assets, 38);
         HeadlessSpeed.Chain(assets, 80);
         HeadlessSpeed.Solve(assets);
@@ -37,7 +38,7 @@ public static class Program
 
     private static void EngineScene(string assets, int frames)
     {
-        var host = HeadlessHost.CreateForTests(assets);
+        var host = HeadlessHost.CreateIsolated(assets);
         var scene = host.Engine.Scene;
         var objects = new List<SceneObject>();
         for (int i = 0; i < 300; i++)
@@ -60,7 +61,7 @@ public static class Program
 
     private static void GameLevel(string assets, int frames)
     {
-        var host = HeadlessHost.CreateForTests(assets);
+        var host = HeadlessHost.CreateIsolated(assets);
         host.Engine.Store.SetInt("IDLEVEL", 4);
         GameBoot.Start(host.Engine);
         Measure("game: level 5 idle with waving customers", host, frames);

@@ -1,4 +1,5 @@
 using CupQueue.Desktop.Automation;
+using CupQueue.Desktop.Logging;
 using CupQueue.Desktop.Window;
 using CupQueue.Game;
 using CupQueue.Platform.Diagnostics;
@@ -17,7 +18,8 @@ public static class GameRunner
     /// <summary>Runs the game; returns the process exit code.</summary>
     public static int Run(LaunchOptions o)
     {
-        var log = new ConsoleLog();
+        using var log = new RunLog(o.Quiet);
+        DesktopWindow.Quiet = o.Quiet;
         string? assets = FindAssets();
         if (assets is null)
         {
@@ -33,10 +35,16 @@ public static class GameRunner
             }
             catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
             {
-                log.Error($"cannot use the script: {e.Message}");
-                return 2;
+                log.Error($"--script cannot be used: {e.Message}");
+                return OptionChecks.BadCommandLine;
             }
         }
+
+        if (!RecordReplay.TryOpen(o, log, out var session))
+        {
+            return 2;
+        }
+        using var sessionOwner = session;
 
         DesktopWindow? window = null;
         if (!o.Headless)
@@ -50,17 +58,23 @@ public static class GameRunner
             }
         }
 
-        string dataDir = o.DataDir ?? DataDirectory.DefaultDataDirectory();
+        string dataDir = session.DataDir(o.DataDir);
+        if (OptionChecks.DataFolderProblem(dataDir) is string folderProblem)
+        {
+            log.Error($"{folderProblem} (choose another with --data-dir)");
+            return OptionChecks.BadCommandLine;
+        }
         FileTraceSink? traceSink;
         try
         {
-            Directory.CreateDirectory(dataDir);
-            traceSink = o.Trace is null ? null : new FileTraceSink(o.Trace);
+            log.OpenFile(Path.Combine(dataDir, RunLog.FileName));
+            session.PrepareStore(Path.Combine(dataDir, "settings.json"));
+            traceSink = o.Trace is null ? null : new FileTraceSink(o.Trace, log: log);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            log.Error($"cannot write to {(o.Trace is null ? dataDir : $"{dataDir} or {o.Trace}")}: {e.Message}");
-            return 2;
+            log.Error($"cannot write to {(o.Trace is null ? dataDir : $"{dataDir} or --trace '{o.Trace}'")}: {e.Message}");
+            return OptionChecks.BadCommandLine;
         }
         using var traceOwner = traceSink;
         var store = new KeyValueStore(Path.Combine(dataDir, "settings.json"), log);
@@ -98,13 +112,14 @@ public static class GameRunner
                     return 2;
                 }
             }
+            long seed = session.Seed(o.Headless ? 1 : Environment.TickCount64);
             var services = new EngineServices
             {
                 Log = log,
                 Store = store,
                 AssetsRoot = assets,
-                Random = new SeededRandom(o.Headless ? 1 : Environment.TickCount64),
-                Vibration = window?.Vibration ?? new RecordingVibration(),
+                Random = new SeededRandom(seed),
+                Vibration = window?.Vibration,
                 Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, JsonLinesAnalytics.DefaultFileName), log),
                 TraceSink = traceSink,
                 Audio = window?.Audio,
@@ -116,22 +131,32 @@ public static class GameRunner
                 pointer = new ScriptPointer(script, engine, i => GameBoot.TrayScreenPosition(engine, i), pointer, log);
             }
             engine.PointerSource = pointer;
-            engine.KeySource = window?.Keys;
-            GameBoot.Start(engine, o.Demo);
-            if (o.Autoplay && !o.Demo)
+            engine.KeySource = script.Count > 0 ? new ScriptKeys(script, engine, window?.Keys) : window?.Keys;
+            bool demo = session.Demo(o.Demo);
+            try
+            {
+                session.Attach(engine, seed, demo);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"cannot write the recording {o.Record}: {e.Message}");
+                return 2;
+            }
+            GameBoot.Start(engine, demo);
+            if (o.Autoplay && !demo && !session.Replaying)
             {
                 int first = store.GetInt("IDLEVEL", 0) + 1;
                 int last = o.AutoplayLevels is int n ? first + Math.Max(1, n) - 1 : Math.Max(first, LastLevelOfTheSet);
-                GameBoot.EnableAutoplay(engine, chain: true, lastLevel: last);
+                GameBoot.EnableAutoplay(engine, chain: true, lastLevel: last, input: o.AutoplayInput);
             }
 
-            long frames = RunLoop(engine, window, o);
+            long frames = RunLoop(engine, window, o, session);
             store.Save();
             if (window is not null && o.Screenshot is not null)
             {
                 window.SaveScreenshot(o.Screenshot);
             }
-            Console.WriteLine($"{GameBoot.Status(engine)} after {frames} frames ({engine.Clock.Time:0.0} s)");
+            log.Summary($"{GameBoot.Status(engine)} after {frames} frames ({engine.Clock.Time:0.0} s)");
             return GameBoot.ExitCode(engine);
         }
         catch (AssetFormatException e)
@@ -158,22 +183,31 @@ public static class GameRunner
     // The first level number whose asset is the last one of the set: from there on the levels repeat.
     private const int LastLevelOfTheSet = 80;
 
-    private static long RunLoop(Engine engine, DesktopWindow? window, LaunchOptions o)
+    private static long RunLoop(Engine engine, DesktopWindow? window, LaunchOptions o, RecordReplay session)
     {
+        using var signals = new StopSignals();
         long limit = o.Frames ?? long.MaxValue;
         double? fixedStep = o.FixedStep ?? (window is null ? 16.667 : null);
         long frames = 0;
         while (frames < limit)
         {
-            if (window is not null && window.ShouldClose)
+            if (window is not null && window.ShouldClose || signals.Requested)
             {
                 break;
             }
             double stepMs = fixedStep ?? (frames == 0 ? 16.667 : window!.LastFrameMs);
+            if (!session.NextStep(GameClock.MsToMicros(stepMs), out long stepMicros))
+            {
+                break;
+            }
             long logicStart = System.Diagnostics.Stopwatch.GetTimestamp();
-            engine.RunFrame(GameClock.MsToMicros(stepMs));
+            engine.RunFrame(stepMicros);
             engine.Store.Save();
             window?.Draw(engine, System.Diagnostics.Stopwatch.GetElapsedTime(logicStart).TotalMilliseconds);
+            if (window is { Resized: true })
+            {
+                CupQueue.Game.Ui.LayoutTrace.WriteAgain(engine);
+            }
             frames++;
             if (GameBoot.Finished(engine))
             {

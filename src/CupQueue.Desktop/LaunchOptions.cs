@@ -1,4 +1,5 @@
 using System.CommandLine;
+using CupQueue.Game.Automation;
 
 namespace CupQueue.Desktop;
 
@@ -12,12 +13,16 @@ public sealed class LaunchOptions
     private readonly Option<long?> m_Frames = new("--frames") { HelpName = "N", Description = "Stop after N frames." };
     private readonly Option<string?> m_Trace = new("--trace") { HelpName = "FILE", Description = "Write one JSON object per line for each observable event to FILE." };
     private readonly Option<string?> m_Screenshot = new("--screenshot") { HelpName = "FILE", Description = "Save a PNG of the last frame to FILE before exit (window only)." };
-    private readonly Option<string?> m_Script = new("--script") { HelpName = "FILE", Description = "Timed input from FILE: '<ms> press <x> <y>', '<ms> tray <i>' or '<ms> button <name>' per line." };
+    private readonly Option<string?> m_Script = new("--script") { HelpName = "FILE", Description = "Timed input from FILE: '<ms> press <x> <y>', '<ms> tray <i>', '<ms> button <name>', '<ms> key <name>' or '<ms> pad <button>' per line." };
     private readonly Option<bool> m_Autoplay = new("--autoplay") { Description = "A built-in player solves the level and plays it with real pointer presses." };
     private readonly Option<int?> m_AutoplayLevels = new("--autoplay-levels") { HelpName = "N", Description = "With --autoplay, stop after N levels (default: on through the level that plays the last level asset)." };
     private readonly Option<string?> m_FrameLog = new("--frame-log") { HelpName = "FILE", Description = "Write one JSON line per drawn frame to FILE: times, draw calls, triangles; first the start-up time and the GL renderer (window only)." };
     private readonly Option<string> m_AntiAlias = new("--antialias") { HelpName = "auto|msaa|off", Description = "Edge smoothing: 4x multisampling on a GPU and none on a software renderer (auto, the default), always (msaa) or never (off).", DefaultValueFactory = _ => "auto" };
     private readonly Option<double?> m_MaxFps = new("--max-fps") { HelpName = "N", Description = "Where vsync does not pace frames, keep to N frames a second (default: the monitor's refresh, 60 where unknown; 0: no limit)." };
+    private readonly Option<string?> m_Record = new("--record") { HelpName = "FILE", Description = "Record every frame's step and input to FILE, to replay the session exactly (attach it to a bug report)." };
+    private readonly Option<string?> m_Replay = new("--replay") { HelpName = "FILE", Description = "Play a recording from FILE back frame for frame, headless or in the window." };
+    private readonly Option<bool> m_Quiet = new("--quiet") { Description = "Print nothing but errors and the summary line." };
+    private readonly Option<AutoplayInput> m_AutoplayInput = new("--autoplay-input") { HelpName = "pointer|keys|pad", Description = "With --autoplay, tap with the pointer (default), the number keys, or the gamepad alone." };
     private readonly Option<bool> m_Demo = new("--demo") { Description = "Open the engine's demo scene instead of the game." };
 
     /// <summary>Settings folder, or null for the default.</summary>
@@ -44,6 +49,15 @@ public sealed class LaunchOptions
     /// <summary>Script file, or null.</summary>
     public string? Script { get; private set; }
 
+    /// <summary>Recording file to write, or null.</summary>
+    public string? Record { get; private set; }
+
+    /// <summary>Recording file to play back, or null.</summary>
+    public string? Replay { get; private set; }
+
+    /// <summary>Keep all but errors and the summary off the console.</summary>
+    public bool Quiet { get; private set; }
+
     /// <summary>Let the built-in player play.</summary>
     public bool Autoplay { get; private set; }
 
@@ -62,13 +76,35 @@ public sealed class LaunchOptions
     /// <summary>How many levels the built-in player plays, or null for the whole set.</summary>
     public int? AutoplayLevels { get; private set; }
 
+    /// <summary>How the built-in player taps.</summary>
+    public AutoplayInput AutoplayInput { get; private set; }
+
     /// <summary>The root command, whose action runs the game with the parsed options.</summary>
     public RootCommand BuildCommand()
     {
         var root = new RootCommand("CupQueue: sort the coffee cups and serve the queue.")
         {
-            m_DataDir, m_Level, m_Headless, m_FixedStep, m_Frames, m_Trace, m_Screenshot, m_Script, m_Autoplay, m_AutoplayLevels, m_Demo, m_FrameLog, m_AntiAlias, m_MaxFps,
+            m_DataDir, m_Level, m_Headless, m_FixedStep, m_Frames, m_Trace, m_Screenshot, m_Script, m_Autoplay, m_AutoplayLevels, m_AutoplayInput, m_Record, m_Replay, m_Quiet, m_Demo, m_FrameLog, m_AntiAlias, m_MaxFps,
         };
+        foreach (var option in root.Options)
+        {
+            if (option is VersionOption version)
+            {
+                version.Action = new PrintVersion();
+            }
+        }
+        // Every value is checked before anything starts; a bad one names its flag and ends the program with code 2.
+        OptionChecks.Path(m_DataDir);
+        OptionChecks.AtLeast(m_Level, 1, "a level number");
+        OptionChecks.Step(m_FixedStep);
+        OptionChecks.Count(m_Frames);
+        OptionChecks.Path(m_Trace);
+        OptionChecks.Path(m_Screenshot);
+        OptionChecks.Path(m_Script);
+        OptionChecks.Path(m_Record);
+        OptionChecks.Path(m_Replay);
+        OptionChecks.AtLeast(m_AutoplayLevels, 1, "a number of levels");
+        OptionChecks.Path(m_FrameLog);
         m_AntiAlias.AcceptOnlyFromAmong("auto", "msaa", "off");
         root.SetAction(parse =>
         {
@@ -81,11 +117,15 @@ public sealed class LaunchOptions
             Screenshot = parse.GetValue(m_Screenshot);
             Script = parse.GetValue(m_Script);
             Autoplay = parse.GetValue(m_Autoplay);
+            Record = parse.GetValue(m_Record);
+            Replay = parse.GetValue(m_Replay);
+            Quiet = parse.GetValue(m_Quiet);
             Demo = parse.GetValue(m_Demo);
             AutoplayLevels = parse.GetValue(m_AutoplayLevels);
             FrameLog = parse.GetValue(m_FrameLog);
             AntiAlias = parse.GetValue(m_AntiAlias) ?? "auto";
             MaxFps = parse.GetValue(m_MaxFps);
+            AutoplayInput = parse.GetValue(m_AutoplayInput);
             return GameRunner.Run(this);
         });
         return root;

@@ -9,6 +9,16 @@ public static class Program
     {
         var options = new LaunchOptions();
         var root = options.BuildCommand();
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var error in parsed.Errors)
+            {
+                Console.Error.WriteLine($"CupQueue: {error.Message}");
+            }
+            Console.Error.WriteLine("CupQueue: see --help for the flags");
+            return OptionChecks.BadCommandLine;
+        }
+        return parsed.Invoke();
     }
 }

@@ -22,7 +22,8 @@ public static class GameBoot
         HapticManager.ResetForNewRun();
         GameManager.instance = null;
         FeverController.instance = null;
-        engine.Resources.Register<LevelFile>(new[] { ".json" }, LevelFileReader.Read);
+        // A level is played only if it passes every check of the level tool's validate.
+        engine.Resources.Register<LevelFile>(new[] { ".json" }, LevelRules.Read);
         engine.Resources.Register<MaterialData>(new[] { ".json" }, MaterialDataFile.Load);
         engine.Resources.Register<TweenSetting>(new[] { ".json" }, TweenSetting.Load);
         engine.Scene.RegisterScene(0, demo ? DemoScene.Build : GameScene.Build);
@@ -36,11 +37,15 @@ public static class GameBoot
     /// <summary>The built-in player of this run, if one plays.</summary>
     public static AutoPlayer? Player { get; private set; }
 
-    /// <summary>Lets the built-in player drive the pointer; with <paramref name="chain"/> it plays on through the levels up to <paramref name="lastLevel"/>.</summary>
-    public static AutoPlayer EnableAutoplay(Engine engine, bool chain, int lastLevel = int.MaxValue)
+    /// <summary>Lets the built-in player drive the pointer (and, playing by keys or gamepad, the keys); with <paramref name="chain"/> it plays on through the levels up to <paramref name="lastLevel"/>.</summary>
+    public static AutoPlayer EnableAutoplay(Engine engine, bool chain, int lastLevel = int.MaxValue, AutoplayInput input = AutoplayInput.Pointer)
     {
-        Player = new AutoPlayer(engine) { Chain = chain, LastLevel = lastLevel };
+        Player = new AutoPlayer(engine) { Chain = chain, LastLevel = lastLevel, Input = input };
         engine.PointerSource = Player;
+        if (input != AutoplayInput.Pointer)
+        {
+            engine.KeySource = Player;
+        }
         return Player;
     }
 

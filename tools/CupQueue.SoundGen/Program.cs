@@ -16,6 +16,7 @@ internal static class Program
         }
 
         Console.WriteLine($"Writing sounds to {outputDir}");
+        int failed = 0;
         foreach (ISoundRecipe recipe in SoundCatalog.All())
         {
             double[] samples = recipe.Render();
@@ -23,14 +24,26 @@ internal static class Program
 
             string path = Path.Combine(outputDir, recipe.RelativePath);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            WavWriter.WriteMono16(path, samples, recipe.SampleRate);
+            if (Path.GetExtension(path) == ".ogg")
+            {
+                if (!OggEncoder.TryWrite(path, samples, recipe.SampleRate, out string problem))
+                {
+                    Console.Error.WriteLine($"  {recipe.RelativePath}: not written, {problem}");
+                    failed++;
+                    continue;
+                }
+            }
+            else
+            {
+                WavWriter.WriteMono16(path, samples, recipe.SampleRate);
+            }
 
             double seconds = samples.Length / (double)recipe.SampleRate;
             long bytes = new FileInfo(path).Length;
             Console.WriteLine($"  {recipe.RelativePath,-24} {seconds,7:F3} s {recipe.SampleRate,6} Hz {bytes,9} bytes");
         }
 
-        return 0;
+        return failed == 0 ? 0 : 1;
     }
 
     // The current directory comes first so `dotnet run` from anywhere inside the repo works;

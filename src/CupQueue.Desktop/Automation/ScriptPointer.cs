@@ -43,6 +43,11 @@ public sealed class ScriptPointer : IPointerSource
         while (m_Next < m_Steps.Count && m_Engine.Clock.TimeMs >= m_Steps[m_Next].AtMs)
         {
             var step = m_Steps[m_Next++];
+            if (step.Kind is ScriptStepKind.Key or ScriptStepKind.Pad)
+            {
+                // The script's keys play through its key source.
+                continue;
+            }
             var target = Resolve(step);
             if (target is null)
             {
@@ -70,25 +75,25 @@ public sealed class ScriptPointer : IPointerSource
             case ScriptStepKind.Press:
                 return step.Point;
             case ScriptStepKind.Tray:
-            {
-                var p = m_TrayPosition(step.Tray);
-                if (p is null)
                 {
-                    m_Log.Warn($"script line {step.Line}: there is no tray {step.Tray}");
+                    var p = m_TrayPosition(step.Tray);
+                    if (p is null)
+                    {
+                        m_Log.Warn($"script line {step.Line}: there is no tray {step.Tray}");
+                    }
+                    return p;
                 }
-                return p;
-            }
             default:
-            {
-                var obj = m_Engine.Scene.Find(step.Button);
-                var rect = obj?.GetComponent<UiRect>();
-                if (obj is null || rect is null || !obj.ActiveInHierarchy)
                 {
-                    m_Log.Warn($"script line {step.Line}: no visible button '{step.Button}'");
-                    return null;
+                    var obj = m_Engine.Scene.Find(step.Button);
+                    var rect = obj?.GetComponent<UiRect>();
+                    if (obj is null || rect is null || !obj.ActiveInHierarchy)
+                    {
+                        m_Log.Warn($"script line {step.Line}: no visible button '{step.Button}'");
+                        return null;
+                    }
+                    return rect.ScreenBox.Center;
                 }
-                return rect.ScreenBox.Center;
-            }
         }
     }
 }

@@ -11,4 +11,10 @@ public enum ScriptStepKind
 
     /// <summary>A click on a named interface button.</summary>
     Button,
+
+    /// <summary>A key of the keyboard goes down.</summary>
+    Key,
+
+    /// <summary>A gamepad button goes down.</summary>
+    Pad,
 }

@@ -5,6 +5,7 @@ using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Hosting;
 using CupQueue.Platform.Input;
 using CupQueue.Platform.Services;
+using CupQueue.Platform.UI;
 using Raylib_cs;
 
 namespace CupQueue.Desktop.Window;
@@ -24,7 +25,8 @@ public sealed partial class DesktopWindow : IDisposable
     private readonly FrameContents m_Frame = new();
     private readonly RaylibAudioBackend m_Audio;
     private readonly ScreenNudge m_Nudge = new();
-    private readonly WindowPointer m_Pointer = new(new Vector2(1080f, 1920f));
+    private readonly WindowPointer m_Pointer;
+    private readonly WindowKeys m_Keys;
     private Engine? m_LastEngine;
     private Vector2 m_LastNudge;
     private readonly FrameLimiter m_Limiter;
@@ -33,6 +35,13 @@ public sealed partial class DesktopWindow : IDisposable
     private long m_FramesDrawn;
     private bool m_OpeningShown;
     private bool m_Disposed;
+    private bool m_Hand;
+
+    /// <summary>Whether raylib's own messages stay off the console unless they are errors (else warnings show too).</summary>
+    internal static bool Quiet { get; set; }
+
+    /// <summary>The least serious of raylib's own messages that reach the console.</summary>
+    internal static TraceLogLevel NativeLogLevel => Quiet ? TraceLogLevel.Error : TraceLogLevel.Warning;
 
     /// <summary>Opens a resizable window of <paramref name="width"/> by <paramref name="height"/> and loads its fonts, shaders and meshes.</summary>
     /// <exception cref="InvalidOperationException">The window or its OpenGL context could not be created.</exception>
@@ -42,7 +51,9 @@ public sealed partial class DesktopWindow : IDisposable
         m_Log = log;
         tuning ??= new WindowTuning();
         m_FrameLog = tuning.FrameLogPath is null ? null : new FrameLog(tuning.FrameLogPath);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(NativeLogLevel);
+        // The sound device first: its stream starts while the window, fonts and shaders load.
+        m_Audio = new RaylibAudioBackend(log);
         // Multisampling has to be chosen before the context exists, so a guess from the last run opens the window; only
         // when the renderer turns out to be another kind is the window opened again.
         bool multisample = tuning.AntiAlias == "msaa" || (tuning.AntiAlias == "auto" && tuning.SoftwareLastRun == false);
@@ -62,8 +73,16 @@ public sealed partial class DesktopWindow : IDisposable
         }
         DrawCounter.Install();
         Raylib.SetWindowMinSize(270, 480);
+        WindowIcon.Apply(assetsRoot, log);
         // Escape closes the topmost panel, as a back key does; the window closes only from its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
+        var input = new RaylibWindowInput();
+        m_Pointer = new WindowPointer(input, CanvasSize.Reference);
+        m_Keys = new WindowKeys(input);
+        if (!MouseClickHook.TryInstall(out string why))
+        {
+            log.Warn($"clicks are sampled once a frame, so a very short click may be missed ({why})");
+        }
         m_Fonts = new FontSet(Path.Combine(assetsRoot, "Fonts"), log, tuning.CacheDir);
         m_Fonts.ShareTexture(m_Shapes);
         m_Scene = new SceneRenderer();
@@ -73,7 +92,7 @@ public sealed partial class DesktopWindow : IDisposable
         }
         m_Overlay = new OverlayRenderer(m_Fonts);
         m_Ui = new UiRenderer(m_Shapes, m_Fonts);
-        m_Audio = new RaylibAudioBackend(log);
+        m_Audio.WaitUntilRunning(log);
     }
 
     /// <summary>The window's mouse (left button) in canvas pixels, top-left origin, clamped to the board.</summary>
@@ -85,14 +104,17 @@ public sealed partial class DesktopWindow : IDisposable
             ? null
             : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    /// <summary>The window's keyboard: Escape or Backspace is the back key.</summary>
-    public IKeySource Keys => m_Pointer;
+    /// <summary>The window's keyboard and gamepads.</summary>
+    public IKeySource Keys => m_Keys;
 
     /// <summary>Sound through raylib, or silence with the same timing when there is no sound device.</summary>
     public IAudioBackend Audio => m_Audio;
 
     /// <summary>A short shake of the board per pulse.</summary>
     public IVibration Vibration => m_Nudge;
+
+    /// <summary>Whether the window changed its size in the last drawn frame.</summary>
+    public bool Resized { get; private set; }
 
     /// <summary>Whether the user asked to close the window.</summary>
     public bool ShouldClose => Raylib.WindowShouldClose();
@@ -122,6 +144,13 @@ public sealed partial class DesktopWindow : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
         m_LastEngine = engine;
+        if (engine.Pointer.OverTappable != m_Hand)
+        {
+            // A hand over whatever takes a tap.
+            m_Hand = engine.Pointer.OverTappable;
+            Raylib.SetMouseCursor(m_Hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
+        Resized = Raylib.IsWindowResized();
         m_LastNudge = m_Nudge.Offset();
         DrawCounter.Reset();
         long start = Stopwatch.GetTimestamp();

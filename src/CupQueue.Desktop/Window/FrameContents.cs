@@ -17,6 +17,9 @@ internal sealed class FrameContents
     /// <summary>Active world texts.</summary>
     public List<WorldText> Texts { get; } = new();
 
+    /// <summary>Active, enabled marks.</summary>
+    public List<WorldMark> Marks { get; } = new();
+
     /// <summary>Active particle effects with live particles.</summary>
     public List<ParticleEffect> Effects { get; } = new();
 
@@ -32,6 +35,7 @@ internal sealed class FrameContents
         Renderers.Clear();
         Outlines.Clear();
         Texts.Clear();
+        Marks.Clear();
         Effects.Clear();
         Canvases.Clear();
         Light = null;
@@ -53,6 +57,9 @@ internal sealed class FrameContents
                     break;
                 case WorldText t when t.Text.Length > 0:
                     Texts.Add(t);
+                    break;
+                case WorldMark m:
+                    Marks.Add(m);
                     break;
                 case ParticleEffect e when e.Count > 0:
                     Effects.Add(e);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CupQueue.Platform.Rendering;
 using Raylib_cs;
 
 namespace CupQueue.Desktop.Window;
@@ -39,8 +40,30 @@ internal sealed class IconPainter
             case "star": Star(g, color); break;
             case "check": Check(g, color); break;
             case "cup": Cup(g, color); break;
+            case "symbols": Symbols(g, color); break;
+            case "symbols_off": Symbols(g, color); Slash(g, color); break;
+            default:
+                if (name.StartsWith("mark_", StringComparison.Ordinal) && MarkIcon(name) is MarkShape mark)
+                {
+                    MarkPainter.Draw(m_Shapes, mark, rect, color);
+                }
+                break;
         }
     }
+
+    private static MarkShape? MarkIcon(string name) => name switch
+    {
+        "mark_circle" => MarkShape.Circle,
+        "mark_triangle" => MarkShape.Triangle,
+        "mark_square" => MarkShape.Square,
+        "mark_star" => MarkShape.Star,
+        "mark_heart" => MarkShape.Heart,
+        "mark_diamond" => MarkShape.Diamond,
+        "mark_crescent" => MarkShape.Crescent,
+        "mark_drop" => MarkShape.Drop,
+        "mark_leaf" => MarkShape.Leaf,
+        _ => null,
+    };
 
     private void Gear(Grid g, Color c)
     {
@@ -70,6 +93,14 @@ internal sealed class IconPainter
     {
         m_Shapes.Capsule(g.P(cx - half, cy - half), g.P(cx + half, cy + half), g.L(Line), c);
         m_Shapes.Capsule(g.P(cx + half, cy - half), g.P(cx - half, cy + half), g.L(Line), c);
+    }
+
+    private void Symbols(Grid g, Color c)
+    {
+        MarkPainter.Draw(m_Shapes, MarkShape.Triangle, g.Rect(0.06f, 0.06f, 0.42f, 0.42f), c);
+        MarkPainter.Draw(m_Shapes, MarkShape.Heart, g.Rect(0.52f, 0.06f, 0.42f, 0.42f), c);
+        MarkPainter.Draw(m_Shapes, MarkShape.Star, g.Rect(0.06f, 0.52f, 0.42f, 0.42f), c);
+        MarkPainter.Draw(m_Shapes, MarkShape.Drop, g.Rect(0.52f, 0.52f, 0.42f, 0.42f), c);
     }
 
     private void Slash(Grid g, Color c) => m_Shapes.Capsule(g.P(0.13f, 0.13f), g.P(0.87f, 0.87f), g.L(0.06f), c);

@@ -10,6 +10,9 @@ namespace CupQueue.Desktop.Window;
 internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private const float StreamAbove = 3f;
+    private const double QuitFadeTimeoutSeconds = 0.3;
+    private const double DeviceStartTimeoutSeconds = 2.0;
+    private const int StreamBufferFrames = 8192;
 
     private readonly Dictionary<int, Voice> m_Voices = new();
     private readonly List<int> m_Ended = new();
@@ -18,20 +21,41 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly SilentAudioBackend? m_Silent;
     private double m_SilentLast;
     private int m_Next = 1;
+    private int m_FadedVoice;
 
     /// <summary>Opens the sound device, or falls back to silence with one log line.</summary>
     public RaylibAudioBackend(ILog log)
     {
         // raylib would report a missing device itself; the game's own line below is the one that says so.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        bool alsaSilenced = AlsaErrorOutput.Silence();
         Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(DesktopWindow.NativeLogLevel);
+        if (alsaSilenced && Raylib.IsAudioDeviceReady())
+        {
+            AlsaErrorOutput.Restore();
+        }
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Warn("no sound device could be opened; the game runs silent");
             m_SilentClock = new GameClock();
             m_Silent = new SilentAudioBackend(m_SilentClock);
             m_SilentLast = Raylib.GetTime();
+            return;
+        }
+        // raylib sizes a stream's buffer to the device's period by default, a few tens of milliseconds: one slow
+        // frame and the music runs dry. Two buffers of this many frames carry it over a frame of 150 ms and more.
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        DeviceClock.Start();
+    }
+
+    /// <summary>Waits until the device's stream really runs, so music started in the first frame is heard with it.</summary>
+    /// <remarks>Call it once the rest of the window has loaded: the server starts the stream meanwhile.</remarks>
+    public void WaitUntilRunning(ILog log)
+    {
+        if (m_Silent is null && !DeviceClock.WaitUntilRunning(DeviceStartTimeoutSeconds))
+        {
+            log.Warn("the sound device has not started playing yet; the music may begin late");
         }
     }
 
@@ -98,9 +122,22 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
                 return 0;
             }
             music.Looping = loop;
-            Raylib.SetMusicVolume(music, volume);
             Raylib.SetMusicPitch(music, pitch);
+            if (loop)
+            {
+                // The looping stream is the music: its volume glides on the fader, raylib's own stays at full.
+                HandOverFader();
+                Raylib.SetMusicVolume(music, 1f);
+                MusicFader.Attach(music, volume);
+                m_FadedVoice = id;
+            }
+            else
+            {
+                Raylib.SetMusicVolume(music, volume);
+            }
             Raylib.PlayMusicStream(music);
+            // Filled now rather than at the next frame's update, which after a slow first frame comes too late to start with the game.
+            Raylib.UpdateMusicStream(music);
             m_Voices[id] = new Voice(h, -1, music, false);
             return id;
         }
@@ -130,6 +167,11 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         if (v.Slot < 0)
         {
             Raylib.StopMusicStream(v.Music);
+            if (voice == m_FadedVoice)
+            {
+                MusicFader.Detach(v.Music);
+                m_FadedVoice = 0;
+            }
             Raylib.UnloadMusicStream(v.Music);
         }
         else if (v.Clip.Owners![v.Slot] == voice)
@@ -153,7 +195,11 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             return;
         }
-        if (v.Slot < 0)
+        if (voice == m_FadedVoice)
+        {
+            MusicFader.Target = volume;
+        }
+        else if (v.Slot < 0)
         {
             Raylib.SetMusicVolume(v.Music, volume);
         }
@@ -229,6 +275,11 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             return;
         }
+        // The music glides out before the device closes, as when its switch is turned off.
+        if (m_FadedVoice != 0 && IsPlaying(m_FadedVoice))
+        {
+            MusicFader.FadeOutAndWait(QuitFadeTimeoutSeconds);
+        }
         foreach (var (id, _) in m_Voices)
         {
             m_Ended.Add(id);
@@ -243,7 +294,19 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             clip.Free();
         }
         m_Clips.Clear();
+        DeviceClock.Stop();
         Raylib.CloseAudioDevice();
+    }
+
+    // Only one stream can own the fader; an older music stream keeps its level as a plain volume.
+    private void HandOverFader()
+    {
+        if (m_FadedVoice != 0 && m_Voices.TryGetValue(m_FadedVoice, out var old))
+        {
+            MusicFader.Detach(old.Music);
+            Raylib.SetMusicVolume(old.Music, MusicFader.Target);
+        }
+        m_FadedVoice = 0;
     }
 
     private static bool Sounding(int id, Voice v) => v.Slot < 0

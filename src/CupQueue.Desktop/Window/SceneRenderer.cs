@@ -79,6 +79,7 @@ internal sealed class SceneRenderer : IDisposable
         m_Shader.End();
         Rlgl.EnableColorBlend();
         m_Shadows.Draw(frame.Renderers, m_LightDir);
+        MarkPainter.DrawScene(frame.Marks);
         DrawTranslucent();
 
         Rlgl.SetCullFace(GlSpace.CullBack);

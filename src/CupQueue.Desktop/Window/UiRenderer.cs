@@ -14,6 +14,7 @@ internal sealed class UiRenderer
 {
     private static readonly Color s_ShadowColor = new(46, 26, 14, 80);
     private static readonly Color s_HandEdge = new(58, 38, 28, 235);
+    private static readonly Color s_HoverRim = new(255, 176, 90, 230);
 
     private readonly ShapePainter m_Shapes;
     private readonly IconPainter m_Icons;
@@ -92,8 +93,8 @@ internal sealed class UiRenderer
 
     private void DrawImage(UiImage image, Rectangle r, float alpha, float px)
     {
-        var top = Paint.ToColor(image.Color, alpha);
-        var bottom = image.BottomColor is { } b ? Paint.ToColor(b, image.Color.W * alpha) : top;
+        var top = Lift(Paint.ToColor(image.Color, alpha), image.Lighten);
+        var bottom = image.BottomColor is { } b ? Lift(Paint.ToColor(b, image.Color.W * alpha), image.Lighten) : top;
         if (top.A == 0 && bottom.A == 0)
         {
             return;
@@ -135,7 +136,16 @@ internal sealed class UiRenderer
         {
             m_Shapes.Border(r, radius, ellipse, image.BorderWidth * px, Paint.ToColor(border, alpha));
         }
+        if (image.Lighten > 0f)
+        {
+            // A warm rim as well, so white buttons show the hover too.
+            m_Shapes.Border(r, radius, ellipse, 6f * px, Paint.Fade(s_HoverRim, fade));
+        }
     }
+
+    private static Color Lift(Color c, float t) => t <= 0f
+        ? c
+        : new Color((byte)(c.R + (255 - c.R) * t), (byte)(c.G + (255 - c.G) * t), (byte)(c.B + (255 - c.B) * t), c.A);
 
     private Rectangle ToWindow(UiBox box)
     {

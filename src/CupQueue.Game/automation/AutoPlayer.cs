@@ -2,6 +2,7 @@ using System.Numerics;
 using CupQueue.Game.Board;
 using CupQueue.Game.Level;
 using CupQueue.Game.Level.Solving;
+using CupQueue.Game.Ui;
 using CupQueue.Platform.Hosting;
 using CupQueue.Platform.Input;
 using CupQueue.Platform.UI;
@@ -9,8 +10,12 @@ using CupQueue.Platform.UI;
 namespace CupQueue.Game.Automation;
 
 /// <summary>A built-in player: solves the level it finds and plays the solution with real presses on the trays, waiting for the board to settle between moves.</summary>
-/// <remarks>With <see cref="Chain"/> it presses the win panel's next button and carries on with the next level.</remarks>
-public sealed class AutoPlayer : IPointerSource
+/// <remarks>
+/// With <see cref="Chain"/> it presses the win panel's next button and carries on with the next level. With keys or the
+/// gamepad as its <see cref="Input"/> it leaves the pointer alone and presses keys instead, which the game's key controls
+/// turn into the same taps; on the gamepad it steers the focus ring to each tray before pressing A.
+/// </remarks>
+public sealed class AutoPlayer : IPointerSource, IKeySource
 {
     /// <summary>Frames the board must stay settled before the next move.</summary>
     public const int SettleFrames = 3;
@@ -24,6 +29,9 @@ public sealed class AutoPlayer : IPointerSource
     private bool m_Release;
     private bool m_WaitingForPick;
     private Vector2 m_Position;
+    private GameKey? m_Key;
+    private PadButton? m_Pad;
+    private int m_Steering;
 
     /// <summary>A player for the engine's game.</summary>
     public AutoPlayer(Engine engine) => m_Engine = engine;
@@ -39,6 +47,9 @@ public sealed class AutoPlayer : IPointerSource
 
     /// <summary>Why the player gave up, or null.</summary>
     public string? Failure { get; private set; }
+
+    /// <summary>How the player taps: pointer presses, number keys or the gamepad.</summary>
+    public AutoplayInput Input { get; init; }
 
     /// <summary>Whether the player has nothing more to do: it failed, the level is lost, or the last level is won.</summary>
     public bool Finished { get; private set; }
@@ -149,14 +160,91 @@ public sealed class AutoPlayer : IPointerSource
         {
             return;
         }
+        m_Plan = null;
+        if (Input != AutoplayInput.Pointer)
+        {
+            // Enter (or A) presses the win panel's main button.
+            Keyed(GameKey.Enter, PadButton.A);
+            return;
+        }
         m_Position = next.GetComponent<UiRect>()!.ScreenBox.Center;
         m_Release = true;
-        m_Plan = null;
         state.Set(m_Position, true);
+    }
+
+    /// <inheritdoc />
+    public void Poll(KeyState state)
+    {
+        state.Clear();
+        if (m_Key is GameKey key)
+        {
+            state.Press(key);
+        }
+        if (m_Pad is PadButton pad)
+        {
+            state.Press(pad);
+        }
+        m_Key = null;
+        m_Pad = null;
+    }
+
+    private void Keyed(GameKey key, PadButton pad)
+    {
+        if (Input == AutoplayInput.Keys)
+        {
+            m_Key = key;
+        }
+        else
+        {
+            m_Pad = pad;
+        }
+    }
+
+    /// <summary>On the gamepad: one step of the focus ring towards <paramref name="tray"/>; false once the ring is on it.</summary>
+    private bool SteerTowards(int tray)
+    {
+        if (m_Engine.KeyRouter is not KeyControls controls)
+        {
+            Fail("the game's key controls are missing");
+            return true;
+        }
+        var trays = GameManager.instance?.m_Trays;
+        if (controls.Focus == tray || trays is null)
+        {
+            m_Steering = 0;
+            return false;
+        }
+        // A ring left on a tray that has since gone moves from the first tray still in play.
+        var from = GameBoot.TrayScreenPosition(m_Engine, TrayFocus.Valid(trays, controls.Focus));
+        var to = GameBoot.TrayScreenPosition(m_Engine, tray);
+        if (from is null || to is null || ++m_Steering > 40)
+        {
+            Fail($"the focus ring could not be brought to tray {tray} (it is on tray {controls.Focus})");
+            return true;
+        }
+        var d = to.Value - from.Value;
+        // Along the larger distance first, as a player would.
+        m_Pad = MathF.Abs(d.Y) > MathF.Abs(d.X) ? (d.Y < 0f ? PadButton.Up : PadButton.Down) : (d.X < 0f ? PadButton.Left : PadButton.Right);
+        return true;
     }
 
     private void Press(PointerState state, int tray)
     {
+        if (Input == AutoplayInput.Pad && SteerTowards(tray))
+        {
+            return;
+        }
+        if (Input != AutoplayInput.Pointer)
+        {
+            if (Input == AutoplayInput.Keys && tray >= 10)
+            {
+                Fail($"tray {tray} has no number key");
+                return;
+            }
+            Keyed(tray == 9 ? GameKey.Zero : GameKey.One + tray, PadButton.A);
+            m_Next++;
+            return;
+        }
         var p = GameBoot.TrayScreenPosition(m_Engine, tray);
         if (p is null)
         {

@@ -42,6 +42,9 @@ public sealed class Coffee : Component
     /// <summary>The marker shown on a hidden cup.</summary>
     public SceneObject? stateObj;
 
+    /// <summary>The colour's symbol on the drink; hidden while the cup is.</summary>
+    public SceneObject? m_Symbol;
+
     /// <summary>The place the cup rests in.</summary>
     public TraySlot? slot;
 
@@ -119,6 +122,13 @@ public sealed class Coffee : Component
         m_Anim?.Play("Return");
     }
 
+    /// <summary>Drops the cup back into its place as <see cref="UnSelect"/> does, with a wobble that says the target would not take it.</summary>
+    public void Refuse()
+    {
+        UnSelect();
+        m_Anim?.Play("Refuse");
+    }
+
     /// <summary>Sends the cup to <paramref name="target"/>: it lands 0.32 s later and reports to the target tray 600 ms later.</summary>
     public async Routine MoveToTray(TraySlot target)
     {
@@ -166,6 +176,7 @@ public sealed class Coffee : Component
         isHide = true;
         SetBand(m_MaterialData?.specialMaterial);
         stateObj?.SetActive(true);
+        m_Symbol?.SetActive(false);
     }
 
     /// <summary>Reveals a hidden cup: it counts as visible at once and shows its colour 250 ms later.</summary>
@@ -179,6 +190,7 @@ public sealed class Coffee : Component
             return;
         }
         stateObj?.SetActive(false);
+        m_Symbol?.SetActive(true);
         Object.LocalScale = Vector3.One;
         SetBand(m_MaterialData?.GetMaterialCoffeeColor(coffeeColor));
     }

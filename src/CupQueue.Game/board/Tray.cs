@@ -33,6 +33,9 @@ public sealed partial class Tray : Component
     /// <summary>The tray's look during a flash.</summary>
     public Material? m_HightlightMaterial;
 
+    /// <summary>The tray's look when nobody could take it and the level is lost.</summary>
+    public Material? m_AlarmMaterial;
+
     /// <summary>The cup places, closed end first.</summary>
     public List<TraySlot> coffeeSlot = new();
 
@@ -127,8 +130,17 @@ public sealed partial class Tray : Component
     protected override void OnUpdate()
     {
         var gm = GameManager.instance;
-        if (gm is null || !Engine.Pointer.WentDown || isFull || IsSendingCups || HasCupInFlight)
+        if (gm is null || !Engine.Pointer.WentDown)
         {
+            return;
+        }
+        if (isFull || IsSendingCups || HasCupInFlight)
+        {
+            // A tray in play that is busy with cups still answers a tap, so the player sees it is not ready yet.
+            if (Phase == TrayPhase.InPlay && RayHitsMe())
+            {
+                Shake();
+            }
             return;
         }
         if (!gm.isSelected)
@@ -199,8 +211,17 @@ public sealed partial class Tray : Component
         int top = OuterIndex();
         if (top >= 0 && coffeeSlot[top].coffee!.coffeeColor != gm.coffeeCanMove[0].coffeeColor)
         {
-            UnSelectAll(gm);
+            Shake();
+            foreach (var c in gm.coffeeCanMove)
+            {
+                c.Refuse();
+            }
             return;
+        }
+        if (FreePlaces == 0)
+        {
+            // A full tray of the same colour takes nothing: the move sends every cup back.
+            Shake();
         }
         if (gm.isHideLevel && FreePlaces >= gm.coffeeCanMove.Count)
         {
@@ -240,6 +261,25 @@ public sealed partial class Tray : Component
             }
             c.ActiveCoffee();
         }
+    }
+
+    /// <summary>Shakes the tray's model briefly; a look only, the tray's state is untouched.</summary>
+    public void Shake()
+    {
+        if (m_Anim?.Playing is null or "Shake")
+        {
+            m_Anim?.Play("Shake");
+        }
+    }
+
+    /// <summary>Lights the tray up and lets it beat on its place: the tray that nobody could take.</summary>
+    public void Alarm()
+    {
+        if (m_Renderer is not null && m_AlarmMaterial is not null)
+        {
+            m_Renderer.Material = m_AlarmMaterial;
+        }
+        m_Anim?.Play("Alarm");
     }
 
     /// <summary>Flashes the highlight material for 150 ms.</summary>

@@ -51,8 +51,16 @@ public sealed class Fever : Component
         PopWord();
     }
 
-    /// <summary>Stops the burst from emitting; particles already out live on.</summary>
-    public void Hide() => particle?.Stop();
+    /// <summary>Stops the burst from emitting; particles already out live on, and the word goes with its effect.</summary>
+    public void Hide()
+    {
+        particle?.Stop();
+        if (m_Word is { } word)
+        {
+            Engine.Tweens.KillOn(word.Object);
+            word.Object.SetActive(false);
+        }
+    }
 
     private void PopWord()
     {

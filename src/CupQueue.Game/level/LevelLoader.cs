@@ -3,6 +3,7 @@ using CupQueue.Game.Board;
 using CupQueue.Game.Level.Data;
 using CupQueue.Game.Scene;
 using CupQueue.Game.Serving;
+using CupQueue.Game.Ui;
 using CupQueue.Platform.Scene;
 using CupQueue.Platform.UI;
 
@@ -29,11 +30,12 @@ public static class LevelLoader
         var root = scene.CreateObject("Level");
         var gmObj = scene.CreateObject("GameManager", root);
         var rows = scene.CreateObject("Rows", gmObj);
-        rows.Position = LevelMath.Vec(level.containers.rows);
+        // The serving side stands back from the trays by the board's framing; table and queues move together.
+        rows.Position = LevelMath.Vec(level.containers.rows) + BoardFraming.ServingShift;
         var trays = scene.CreateObject("Trays", gmObj);
         trays.Position = LevelMath.Vec(level.containers.trays);
         var tableObj = scene.CreateObject("TableSlots", gmObj);
-        tableObj.Position = LevelMath.Vec(level.containers.tableSlots);
+        tableObj.Position = LevelMath.Vec(level.containers.tableSlots) + BoardFraming.ServingShift;
 
         // Added first, so the board controller starts before anything it lays out: the trays container is in place
         // before trays register and before a guide measures where a tray stands.
@@ -88,6 +90,10 @@ public static class LevelLoader
         }
 
         var overlay = BuildOverlay(scene, root);
+        for (int i = 0; i < gm.stickmanRowList.Count; i++)
+        {
+            OrderStrip.Build(overlay, gm.stickmanRowList[i], i, materials);
+        }
         gm.rect = overlay.GetComponent<UiRect>();
         gm.m_Gesture = BuildHand(overlay, "HintHand", active: false);
         if (level.guide is { } guide)
@@ -101,6 +107,8 @@ public static class LevelLoader
                 m_Gesture = hand,
             });
         }
+        // Last, so it starts after everything it measures has taken its place.
+        root.AddComponent<LayoutTrace>();
         return root;
     }
 
@@ -113,7 +121,9 @@ public static class LevelLoader
         for (int k = 0; k < count; k++)
         {
             var at = new Vector3(0f, FloorHeight - obj.Position.Y, FrontOffset + k * Stickman.StepLength);
-            row.stickmanList.Add(CustomerBuilder.Build(obj, data.colors[k / 4], at, materials));
+            var man = CustomerBuilder.Build(obj, data.colors[k / 4], at, materials);
+            man.Object.AddComponent<QueueFigure>();
+            row.stickmanList.Add(man);
         }
         obj.AddComponent(row);
         return row;

@@ -116,13 +116,22 @@ public sealed class LevelManager : Component
         Engine.Trace.Begin("scene").Field("level", m_IdLevel + 1).Field("asset", AssetNumber).End();
     }
 
+    private const int ErrorLineChars = 38;
+
+    private static string ShortMessage(string message)
+    {
+        int cut = message.IndexOf(".json: ", StringComparison.Ordinal);
+        return cut < 0 ? message : System.IO.Path.GetFileName(message[..(cut + 5)]) + ": " + message[(cut + 7)..];
+    }
+
     private void Broken(string message)
     {
         Outcome = LevelOutcome.Broken;
         Engine.Log.Error($"cannot load level {m_IdLevel + 1}: {message}");
         if (m_ErrorText is not null)
         {
-            m_ErrorText.Text = $"This level could not be loaded.\n{message}";
+            // The player sees the file's name and the reason, broken into lines that fit the board; the log keeps the full path.
+            m_ErrorText.Text = "This level could not be loaded.\n" + CupQueue.Game.Ui.TextWrap.Lines(ShortMessage(message), ErrorLineChars);
             m_ErrorText.Object.SetActive(true);
         }
     }

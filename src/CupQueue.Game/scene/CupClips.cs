@@ -32,6 +32,16 @@ public static class CupClips
         m.LocalPosition = new Vector3(0f, start * (1f - u * u), 0f);
     });
 
+    /// <summary>The drop back after the target tray refused the cups: a wobble, the fall and a small hop in the place.</summary>
+    public static readonly AnimationClip Refuse = new("Refuse", 0.34f, (o, t) =>
+    {
+        var m = Model(o);
+        float u = t / 0.34f;
+        float fall = MathF.Min(m.LocalPosition.Y, LiftHeight * MathF.Max(0f, 1f - u * 1.6f));
+        float hop = u > 0.62f ? 0.05f * MathF.Sin((u - 0.62f) / 0.38f * MathF.PI) : 0f;
+        m.LocalPosition = new Vector3(0.035f * MathF.Sin(u * MathF.PI * 5f) * (1f - u), MathF.Max(fall, hop), 0f);
+    });
+
     /// <summary>A squash on landing.</summary>
     public static readonly AnimationClip Nhun = new("Nhun", 0.28f, (o, t) =>
     {
@@ -65,7 +75,7 @@ public static class CupClips
 
     /// <summary>All five, for a cup's clip player.</summary>
     public static void AddTo(ClipPlayer player) =>
-        player.Add(Select).Add(Return).Add(Nhun).Add(DongNap).Add(Enable);
+        player.Add(Select).Add(Return).Add(Refuse).Add(Nhun).Add(DongNap).Add(Enable);
 
     private static SceneObject Model(SceneObject cup) => cup.GetChild(0);
 

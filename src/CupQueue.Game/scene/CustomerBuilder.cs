@@ -2,6 +2,7 @@ using System.Numerics;
 using CupQueue.Game.Board;
 using CupQueue.Game.Serving;
 using CupQueue.Platform.Animation;
+using CupQueue.Platform.Hosting;
 using CupQueue.Platform.Particles;
 using CupQueue.Platform.Rendering;
 using CupQueue.Platform.Scene;
@@ -11,8 +12,8 @@ namespace CupQueue.Game.Scene;
 /// <summary>Builds a customer: a stick figure with swinging limbs, an order bubble in its colour and a hand to carry a cup in.</summary>
 public static class CustomerBuilder
 {
-    /// <summary>The figure's scale; with it a carried cup reads at a natural size in the hand.</summary>
-    public const float Scale = 1.75f;
+    /// <summary>The figure's scale: tall enough to read as a figure from the camera, with a carried cup at a natural size in the hand.</summary>
+    public const float Scale = 2f;
 
     private static readonly Mesh Torso = new("Torso", new MeshPart(PrimitiveShape.Capsule, Vector3.Zero, new Vector3(0.44f, 0.78f, 0.34f)));
     private static readonly Mesh Head = new("Head", new MeshPart(PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.46f, 0.46f, 0.46f)));
@@ -67,6 +68,8 @@ public static class CustomerBuilder
         var lid = lidObj.AddComponent<MeshRenderer>();
         lid.Mesh = Meshes.CupLid;
         lid.CastShadow = false;
+        bool symbols = !Engine.HasCurrent || ColourSymbols.IsOn(Engine.Current.Store);
+        ColourSymbols.AddMark(lidObj, (CoffeeColor)(int)color, CupBuilder.LidMark, 0.2f, paint?.Color ?? Vector4.One, symbols);
 
         var hand = scene.CreateObject("CoffeePosition", obj);
         hand.LocalPosition = new Vector3(0f, 1.22f, 0.42f);

@@ -9,20 +9,14 @@ namespace CupQueue.Game.Scene;
 /// <summary>Builds the café around the board: camera, sunlight, the counter the trays stand on, the floor, the back wall and a few plants.</summary>
 public static class EnvironmentBuilder
 {
-    /// <summary>Where the camera sits.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 72f, -22f);
-
-    /// <summary>The point the camera looks at.</summary>
-    public static readonly Vector3 CameraTarget = new(0f, 5f, -2.5f);
-
     /// <summary>Builds the environment into <paramref name="scene"/>.</summary>
     public static void Build(SceneGraph scene)
     {
         var cam = scene.CreateObject("Main Camera");
-        cam.Position = CameraPosition;
-        cam.Rotation = EulerMath.LookRotation(CameraTarget - CameraPosition, Vector3.UnitY);
+        cam.Position = BoardFraming.CameraPosition;
+        cam.Rotation = EulerMath.LookRotation(BoardFraming.CameraTarget - BoardFraming.CameraPosition, Vector3.UnitY);
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 30.5f;
+        BoardFraming.Apply(camera);
         camera.Near = 1f;
         camera.Far = 200f;
         camera.Background = new Vector3(0.98f, 0.9f, 0.8f);
@@ -36,10 +30,12 @@ public static class EnvironmentBuilder
 
         var room = scene.CreateObject("Cafe");
         float top = TableBuilder.CounterHeight;
-        Box(room, "Counter", new Vector3(0f, top - 0.35f, -10f), new Vector3(30f, 0.7f, 23.4f), Palette.Counter, false);
+        // The counter reaches from behind the trays to just past the serving mats, wherever the framing puts them.
+        float front = BoardFraming.ServingShift.Z;
+        Box(room, "Counter", new Vector3(0f, top - 0.35f, -10f + front * 0.5f), new Vector3(30f, 0.7f, 23.4f + front), Palette.Counter, false);
         // Long planks across the counter give the wood a grain the eye can read.
         var planks = new List<MeshPart>();
-        for (int i = 0; i < 9; i++)
+        for (int i = 0; i < 9 + (int)(front / 2.6f); i++)
         {
             planks.Add(new MeshPart(PrimitiveShape.Box, new Vector3(0f, 0f, -20.6f + i * 2.6f), new Vector3(30f, 0.02f, 0.06f)));
         }
@@ -49,8 +45,8 @@ public static class EnvironmentBuilder
         grainRenderer.Mesh = new Mesh("CounterPlanks", planks.ToArray());
         grainRenderer.Material = Palette.CounterSeam;
         grainRenderer.CastShadow = false;
-        Box(room, "CounterEdge", new Vector3(0f, top - 0.02f, 1.55f), new Vector3(30f, 0.12f, 0.5f), Palette.CounterEdge, false);
-        Box(room, "CounterFront", new Vector3(0f, (top + LevelLoader.FloorHeight) * 0.5f - 0.4f, 1.75f), new Vector3(30f, top - LevelLoader.FloorHeight + 0.8f, 0.3f), Palette.CounterEdge, false);
+        Box(room, "CounterEdge", new Vector3(0f, top - 0.02f, 1.55f + front), new Vector3(30f, 0.12f, 0.5f), Palette.CounterEdge, false);
+        Box(room, "CounterFront", new Vector3(0f, (top + LevelLoader.FloorHeight) * 0.5f - 0.4f, 1.75f + front), new Vector3(30f, top - LevelLoader.FloorHeight + 0.8f, 0.3f), Palette.CounterEdge, false);
 
         // One renderer for the whole checkered floor: two material slots, one part per tile.
         var tiles = new List<MeshPart>();
@@ -58,7 +54,7 @@ public static class EnvironmentBuilder
         {
             for (int j = 0; j < 8; j++)
             {
-                tiles.Add(new MeshPart(PrimitiveShape.Box, new Vector3(-28f + j * 8f, 0f, 2f + i * 3.2f), new Vector3(8f, 0.2f, 3.2f), (i + j) % 2));
+                tiles.Add(new MeshPart(PrimitiveShape.Box, new Vector3(-28f + j * 8f, 0f, 2f + front + i * 3.2f), new Vector3(8f, 0.2f, 3.2f), (i + j) % 2));
             }
         }
         var floor = scene.CreateObject("Floor", room);
@@ -74,8 +70,8 @@ public static class EnvironmentBuilder
         {
             Box(room, "Awning", new Vector3(-17.5f + i * 5f, LevelLoader.FloorHeight + 13f, 38.6f), new Vector3(5f, 1.4f, 1.2f), i % 2 == 0 ? Palette.Awning : Palette.White, false);
         }
-        Plant(room, new Vector3(-13.5f, LevelLoader.FloorHeight, 6f));
-        Plant(room, new Vector3(13.5f, LevelLoader.FloorHeight, 6f));
+        Plant(room, new Vector3(-13.5f, LevelLoader.FloorHeight, 6f + front));
+        Plant(room, new Vector3(13.5f, LevelLoader.FloorHeight, 6f + front));
         Plant(room, new Vector3(-13f, top, -17.5f), 0.6f);
         Plant(room, new Vector3(13f, top, -17.5f), 0.6f);
     }

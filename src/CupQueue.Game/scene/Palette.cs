@@ -12,6 +12,9 @@ public static class Palette
     /// <summary>The tray body.</summary>
     public static readonly Material Tray = new("Tray", Rgb(233, 196, 150)) { Gloss = 0.25f };
 
+    /// <summary>The tray on the table that nobody could take, when the level is lost.</summary>
+    public static readonly Material TrayAlarm = new("TrayAlarm", Rgb(240, 120, 110)) { Gloss = 0.35f, Emission = 0.35f };
+
     /// <summary>A tray's flash when tapped.</summary>
     public static readonly Material TrayHighlight = new("TrayHighlight", Rgb(255, 236, 170)) { Gloss = 0.4f, Emission = 0.45f };
 

@@ -19,6 +19,12 @@ public static class PraiseBuilder
         ("FeverEpic", "Epic!", Palette.Rgb(255, 110, 170), 90),
     };
 
+    /// <summary>The dark rim drawn round every praise word.</summary>
+    public static readonly Vector4 WordRim = Palette.Rgb(74, 42, 30);
+
+    /// <summary>The words' height above the canvas centre: the band between the serving mats and the first tray row.</summary>
+    public const float WordY = -135f;
+
     /// <summary>Builds the controller and its effects into <paramref name="scene"/>.</summary>
     public static FeverController Build(SceneGraph scene)
     {
@@ -70,8 +76,10 @@ public static class PraiseBuilder
                 Capacity = 120,
             };
 
-            var label = UiFactory.Label(canvasObj, name + "Word", word, 150f + i * 12f, new Vector2(0f, 260f), colour, 1000f);
-            label.OutlineColor = Palette.Rgb(255, 252, 244);
+            // Between the table and the trays, clear of the customers taking their cups; the dark rim keeps the bright
+            // word readable on the light counter and on the trays alike.
+            var label = UiFactory.Label(canvasObj, name + "Word", word, 112f + i * 8f, new Vector2(0f, WordY), colour, 1000f);
+            label.OutlineColor = WordRim;
             label.Object.SetActive(false);
             fevers[i] = obj.AddComponent(new Fever { m_Word = label });
         }

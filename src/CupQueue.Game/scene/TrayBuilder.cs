@@ -12,8 +12,11 @@ namespace CupQueue.Game.Scene;
 /// <summary>Builds a tray: its collider on the "Tray" layer, its visual with four places, the cups and the finishing sparkle.</summary>
 public static class TrayBuilder
 {
-    /// <summary>The size of a tray on the board, before the trip scales it to table size.</summary>
-    public const float BoardScale = 5f;
+    /// <summary>The tray's model is drawn at this fraction of the tray's scale, so a tray at the table's size leaves room between neighbouring mats.</summary>
+    public const float VisualScale = 0.88f;
+
+    /// <summary>The size of a tray on the board, before the trip scales it to table size; the model then draws five units to its one.</summary>
+    public const float BoardScale = 5f / VisualScale;
 
     /// <summary>Number of places of every tray.</summary>
     public const int Places = 4;
@@ -28,10 +31,11 @@ public static class TrayBuilder
         obj.LocalEulerAngles = LevelMath.Vec(data.rotation);
         obj.LocalScale = Vector3.One * BoardScale;
         var collider = obj.AddComponent<BoxCollider>();
-        collider.Center = new Vector3(0f, 0.12f, 0f);
-        collider.Size = new Vector3(1.16f, 0.4f, 0.48f);
+        collider.Center = new Vector3(0f, 0.12f, 0f) * VisualScale;
+        collider.Size = new Vector3(1.16f, 0.4f, 0.48f) * VisualScale;
 
         var visual = scene.CreateObject("Visual", obj);
+        visual.LocalScale = Vector3.One * VisualScale;
         var body = visual.AddComponent<MeshRenderer>();
         body.Mesh = Meshes.Tray;
         body.Materials = new Material?[] { Palette.Tray, Palette.TrayRim };
@@ -41,6 +45,7 @@ public static class TrayBuilder
             m_Renderer = body,
             m_BaseMaterial = Palette.Tray,
             m_HightlightMaterial = Palette.TrayHighlight,
+            m_AlarmMaterial = Palette.TrayAlarm,
             TraceIndex = index,
         };
         for (int k = 0; k < Places; k++)
@@ -78,6 +83,8 @@ public static class TrayBuilder
 
         var anim = obj.AddComponent<ClipPlayer>();
         anim.Add(TrayClips.Nhun);
+        anim.Add(TrayClips.Shake);
+        anim.Add(TrayClips.Alarm);
         tray.m_Anim = anim;
         obj.AddComponent(tray);
         return tray;

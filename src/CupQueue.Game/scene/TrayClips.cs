@@ -11,6 +11,20 @@ public static class TrayClips
     {
         float u = t / 0.3f;
         float s = MathF.Sin(u * MathF.PI) * (1f - u * 0.5f);
-        o.GetChild(0).LocalScale = new Vector3(1f + 0.12f * s, 1f - 0.3f * s, 1f + 0.12f * s);
+        o.GetChild(0).LocalScale = TrayBuilder.VisualScale * new Vector3(1f + 0.12f * s, 1f - 0.3f * s, 1f + 0.12f * s);
     });
+
+    /// <summary>A short side-to-side shake: the tray will not take these cups, or not yet.</summary>
+    public static readonly AnimationClip Shake = new("Shake", 0.32f, (o, t) =>
+    {
+        float u = t / 0.32f;
+        o.GetChild(0).LocalPosition = new Vector3(0.045f * MathF.Sin(u * MathF.PI * 6f) * (1f - u), 0f, 0f);
+    });
+
+    /// <summary>A beat on the table: this is the tray nobody could take.</summary>
+    public static readonly AnimationClip Alarm = new("Alarm", 0.6f, (o, t) =>
+    {
+        float s = MathF.Abs(MathF.Sin(t / 0.6f * MathF.PI));
+        o.GetChild(0).LocalScale = TrayBuilder.VisualScale * (1f + 0.14f * s) * Vector3.One;
+    }, loop: true);
 }

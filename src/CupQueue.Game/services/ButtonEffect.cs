@@ -65,13 +65,23 @@ public sealed class ButtonEffect : Component, IPointerDownHandler, IPointerUpHan
             .OnComplete(() => m_ButtonDownAnim = null);
     }
 
+    // Whether the button took input when the click's release arrived. The button's own click handler runs first and may
+    // hide its panel (a "Done" or close button), which makes the button refuse input before this effect hears the click.
+    private bool m_AcceptedRelease;
+
     /// <inheritdoc />
-    public void OnPointerUp() => Release();
+    public void OnPointerUp()
+    {
+        m_AcceptedRelease = AcceptsInput;
+        Release();
+    }
 
     /// <inheritdoc />
     public void OnPointerClick()
     {
-        if (AcceptsInput && AudioManager.instance is { } audio)
+        bool accepted = m_AcceptedRelease;
+        m_AcceptedRelease = false;
+        if (accepted && AudioManager.instance is { } audio)
         {
             audio.PlaySfx(audio.tapSfx, 1f);
         }

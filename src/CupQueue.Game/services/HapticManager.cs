@@ -13,7 +13,9 @@ public sealed class HapticManager : Component
 
     private int m_Count;
     private int m_MaxCount;
-    private float m_Time;
+    // Time since the last pulse, summed in whole microseconds of the game clock: a float sum of frame steps falls short
+    // (ten 20 ms steps make 0.19999999 s) and would drop a tap exactly one interval after a pulse.
+    private long m_TimeMicros;
     private VibrateType m_VibrateType = VibrateType.Default;
 
     /// <summary>The one service.</summary>
@@ -25,6 +27,8 @@ public sealed class HapticManager : Component
         get => m_MinTime;
         set => m_MinTime = value;
     }
+
+    private long MinTimeMicros => CupQueue.Platform.Timing.GameClock.MsToMicros(m_MinTime * 1000.0);
 
     /// <summary>The repeat mode.</summary>
     public VibrateType Mode => m_VibrateType;
@@ -41,13 +45,13 @@ public sealed class HapticManager : Component
     /// <summary>Gives one pulse if the interval since the last one has passed; does not read the switch.</summary>
     public bool Vibrate()
     {
-        if (m_Time < m_MinTime)
+        if (m_TimeMicros < MinTimeMicros)
         {
             return false;
         }
         Engine.Vibration.Vibrate(PulseMs);
         Engine.Trace.Begin("vibrate").Field("ms", PulseMs).End();
-        m_Time = 0f;
+        m_TimeMicros = 0;
         return true;
     }
 
@@ -85,7 +89,7 @@ public sealed class HapticManager : Component
         else
         {
             instance = this;
-            m_Time = m_MinTime;
+            m_TimeMicros = MinTimeMicros;
             Engine.Scene.KeepAcrossLoads(Object);
         }
         if (Engine.Store.GetInt("VIBRATION", 0) == 0)
@@ -101,7 +105,7 @@ public sealed class HapticManager : Component
         {
             return;
         }
-        m_Time += Engine.Clock.DeltaTime;
+        m_TimeMicros += Engine.Clock.DeltaMicros;
         switch (m_VibrateType)
         {
             case VibrateType.RepeatUnlimit:

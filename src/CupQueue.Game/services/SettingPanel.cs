@@ -1,9 +1,10 @@
+using CupQueue.Game.Board;
 using CupQueue.Platform.Scene;
 using CupQueue.Platform.UI;
 
 namespace CupQueue.Game.Services;
 
-/// <summary>The player's three switches: sound effects, music and vibration, stored as 1 (on) or -1 (off) and applied at once.</summary>
+/// <summary>The player's switches: sound effects, music, vibration and the colour symbols, stored as 1 (on) or -1 (off) and applied at once.</summary>
 public sealed class SettingPanel : CanvasGroupTransition
 {
     /// <summary>The sound-effects switch.</summary>
@@ -33,6 +34,15 @@ public sealed class SettingPanel : CanvasGroupTransition
     /// <summary>The vibration switch's off icon.</summary>
     public SceneObject? m_VibrateIconOff;
 
+    /// <summary>The colour-symbols switch.</summary>
+    public UiToggle? m_SymbolsToggle;
+
+    /// <summary>The symbols switch's off look.</summary>
+    public SceneObject? m_SymbolsOff;
+
+    /// <summary>The symbols switch's off icon.</summary>
+    public SceneObject? m_SymbolsIconOff;
+
     /// <inheritdoc />
     protected override void OnStart()
     {
@@ -44,6 +54,8 @@ public sealed class SettingPanel : CanvasGroupTransition
         CheckToggle(m_SoundToggle, m_SoundOff, m_SoundIconOff);
         CheckToggle(m_MusicToggle, m_MusicOff, m_MusicIconOff);
         CheckToggle(m_VibrateToggle, m_VibrateOff, m_VibrateIconOff);
+        m_SymbolsToggle?.SetIsOn(ColourSymbols.IsOn(store));
+        CheckToggle(m_SymbolsToggle, m_SymbolsOff, m_SymbolsIconOff);
     }
 
     /// <summary>The sound switch changed.</summary>
@@ -70,6 +82,16 @@ public sealed class SettingPanel : CanvasGroupTransition
         var audio = AudioManager.instance!;
         audio.PlaySfx(audio.tapSfx, 1f);
         Engine.Store.SetInt("VIBRATION", CheckToggle(m_VibrateToggle, m_VibrateOff, m_VibrateIconOff) ? 1 : -1);
+    }
+
+    /// <summary>The colour-symbols switch changed: every cup, lid and order shows or hides its symbol at once.</summary>
+    public void SymbolsToggleChange(bool value)
+    {
+        var audio = AudioManager.instance!;
+        audio.PlaySfx(audio.tapSfx, 1f);
+        bool on = CheckToggle(m_SymbolsToggle, m_SymbolsOff, m_SymbolsIconOff);
+        Engine.Store.SetInt(ColourSymbols.StoreKey, on ? 1 : -1);
+        ColourSymbols.Apply(Engine.Scene, on);
     }
 
     /// <inheritdoc />

@@ -217,6 +217,7 @@ public sealed class Stickman : Component
         {
             var next = gm.trayWait[0];
             gm.trayWait.RemoveAt(0);
+            next.TraceTray("claim", gm.table?.tableSlots.IndexOf(place) ?? -1);
             next.MoveToTable(place);
         }
         if (tray is not null && !tray.IsDestroyed)

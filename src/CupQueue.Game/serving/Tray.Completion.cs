@@ -131,7 +131,12 @@ public sealed partial class Tray
         }
         if (!rowBusy)
         {
+            bool playing = gm.state == GameState.STARTING;
             gm.CheckSlots();
+            if (playing && gm.state == GameState.END)
+            {
+                Alarm();
+            }
         }
     }
 

@@ -3,7 +3,7 @@ using CupQueue.Platform.Scene;
 
 namespace CupQueue.Game.Ui;
 
-/// <summary>The back key closes the topmost panel that can be closed: the settings first, then the level menu.</summary>
+/// <summary>The back key closes the topmost panel that can be closed: the controls list, then the settings, then the level menu.</summary>
 public sealed class BackKey : Component
 {
     /// <summary>The settings panel.</summary>
@@ -12,6 +12,9 @@ public sealed class BackKey : Component
     /// <summary>The level menu.</summary>
     public CanvasGroupTransition? m_Menu;
 
+    /// <summary>The controls list.</summary>
+    public CanvasGroupTransition? m_Controls;
+
     /// <inheritdoc />
     protected override void OnUpdate()
     {
@@ -19,7 +22,11 @@ public sealed class BackKey : Component
         {
             return;
         }
-        if (m_Settings is { isShow: true, Object.ActiveInHierarchy: true })
+        if (m_Controls is { isShow: true, Object.ActiveInHierarchy: true })
+        {
+            m_Controls.HidePanel();
+        }
+        else if (m_Settings is { isShow: true, Object.ActiveInHierarchy: true })
         {
             m_Settings.HidePanel();
         }

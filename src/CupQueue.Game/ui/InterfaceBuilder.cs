@@ -24,25 +24,42 @@ public static class InterfaceBuilder
         error.Object.SetActive(false);
         manager.m_ErrorText = error;
 
-        manager.m_WinPanel = ResultPanel(canvas, "WinPanel", "Level complete!", "All orders served", "NextButton", "Next", "star", manager.OnClickNextButton);
-        manager.m_LosePanel = ResultPanel(canvas, "LosePanel", "Table full!", "No customer wanted those trays", "RetryButton", "Retry", "retry", manager.OnClickRetryButton);
+        manager.m_WinPanel = ResultPanelBuilder.Win(canvas, manager.OnClickNextButton);
+        manager.m_LosePanel = ResultPanelBuilder.Lose(canvas, manager.OnClickRetryButton);
         manager.m_DebugMenuPanel = MenuPanel(canvas, manager);
-        manager.m_SettingPanel = SettingsPanelBuilder.Build(canvas);
+        SceneObject? controlsPanel = null;
+        manager.m_SettingPanel = SettingsPanelBuilder.Build(canvas, () => controlsPanel?.SetActive(true));
+        // Built after the settings, so the controls list covers the settings it is opened from.
+        var controls = ControlsPanelBuilder.Build(canvas);
+        controlsPanel = controls;
 
         var shield = UiFactory.Image(canvas, "Shield", Vector2.Zero, Vector2.Zero, Scene.GameScene.OpeningColor, ImageShape.Rectangle);
         shield.Object.GetComponent<UiRect>()!.Stretch();
+        // The shield is only a fade over the start and the end of an attempt: taps go through it to the board and buttons.
+        shield.RaycastTarget = false;
         manager.m_Shield = shield;
         manager.m_LevelButton = LevelButtonTemplate();
         canvas.AddComponent(new BackKey
         {
             m_Settings = manager.m_SettingPanel.GetComponent<SettingPanel>(),
             m_Menu = manager.m_DebugMenuPanel.GetComponent<CanvasGroupTransition>(),
+            m_Controls = controls.GetComponent<CanvasGroupTransition>(),
         });
+        var keys = canvas.AddComponent(new KeyControls
+        {
+            m_Settings = manager.m_SettingPanel,
+            m_Menu = manager.m_DebugMenuPanel,
+            m_Controls = controls,
+            m_Win = manager.m_WinPanel,
+            m_Lose = manager.m_LosePanel,
+        });
+        canvas.AddComponent(new KeyMarks { m_Controls = keys });
+        canvas.AddComponent(new HoverFeedback { m_Keys = keys });
     }
 
     private static void BuildTopBar(SceneObject canvas, LevelManager manager)
     {
-        var bar = UiFactory.Rect(canvas, "TopBar", new Vector2(0f, -110f), new Vector2(1080f, 200f));
+        var bar = UiFactory.Rect(canvas, "TopBar", new Vector2(0f, -110f), new Vector2(CanvasSize.Width, 200f));
         UiFactory.Anchor(bar, new Vector2(0.5f, 1f));
         var pill = UiFactory.Image(bar.Object, "LevelPill", Vector2.Zero, new Vector2(380f, 112f), UiFactory.Cream, ImageShape.Rounded, 56f);
         pill.ShadowOffset = new Vector2(0f, -8f);
@@ -65,28 +82,13 @@ public static class InterfaceBuilder
         menu.OnClick.AddListener(manager.OnClickMenuButton);
         var settings = UiFactory.IconButton(bar.Object, "SettingsButton", "gear", new Vector2(440f, 0f));
         settings.OnClick.AddListener(manager.Setting);
-    }
 
-    private static SceneObject ResultPanel(SceneObject canvas, string name, string title, string subtitle, string buttonName, string buttonText, string icon, Action onClick)
-    {
-        var panel = UiFactory.Panel(canvas, name);
-        var card = UiFactory.Card(panel, name + "Card", new Vector2(0f, 40f), new Vector2(860f, 760f));
-        var badge = UiFactory.Image(card.Object, "Badge", new Vector2(0f, 330f), new Vector2(230f, 230f), UiFactory.Orange, ImageShape.Ellipse);
-        badge.BottomColor = UiFactory.OrangeDeep;
-        badge.BorderColor = UiFactory.Cream;
-        badge.BorderWidth = 12f;
-        var glyph = UiFactory.Image(badge.Object, "BadgeIcon", Vector2.Zero, new Vector2(130f, 130f), Vector4.One, ImageShape.Icon);
-        glyph.Icon = icon;
-        UiFactory.Label(card.Object, "Title", title, 84f, new Vector2(0f, 130f));
-        UiFactory.Label(card.Object, "Subtitle", subtitle, 44f, new Vector2(0f, 20f), Palette.Rgb(150, 110, 86), 780f);
-        var cup = UiFactory.Image(card.Object, "Cup", new Vector2(0f, -100f), new Vector2(120f, 120f), UiFactory.Ink, ImageShape.Icon);
-        cup.Icon = "cup";
-        var button = UiFactory.Button(card.Object, buttonName, buttonText, new Vector2(0f, -260f), new Vector2(480f, 150f));
-        button.OnClick.AddListener(onClick);
-        // The result card pops in along the show curve when the level manager switches the panel on.
-        panel.AddComponent(new CanvasGroupTransition { m_ShowAnimation = CanvasGroupTransition.AnimationType.Scale, m_ShowOnEnable = true });
-        panel.SetActive(false);
-        return panel;
+        // The board is framed to keep clear of these.
+        reload.Object.AddComponent(new HudElement { Number = 0 });
+        pill.Object.AddComponent(new HudElement { Number = 1 });
+        menu.Object.AddComponent(new HudElement { Number = 2 });
+        settings.Object.AddComponent(new HudElement { Number = 3 });
+        orders.Object.AddComponent(new HudElement { Number = 4 });
     }
 
     private static SceneObject MenuPanel(SceneObject canvas, LevelManager manager)

@@ -6,20 +6,22 @@ using CupQueue.Platform.UI;
 
 namespace CupQueue.Game.Ui;
 
-/// <summary>Builds the settings panel: three switch rows (sound effects, music, vibration) with their off looks, and a close button.</summary>
+/// <summary>Builds the settings panel: four switch rows (sound effects, music, vibration, colour symbols) with their off looks, the controls button and a close button.</summary>
 public static class SettingsPanelBuilder
 {
     /// <summary>Builds the panel, hidden, under <paramref name="canvas"/>.</summary>
-    public static SceneObject Build(SceneObject canvas)
+    public static SceneObject Build(SceneObject canvas, Action? openControls = null)
     {
         var panel = UiFactory.Panel(canvas, "SettingsPanel");
         var settings = new SettingPanel { m_ShowOnEnable = true };
-        var card = UiFactory.Card(panel, "SettingsCard", new Vector2(0f, 40f), new Vector2(880f, 960f));
-        UiFactory.Label(card.Object, "Title", "Settings", 84f, new Vector2(0f, 380f));
+        // Tall enough for four switches, the controls button and a margin below the Done button.
+        var card = UiFactory.Card(panel, "SettingsCard", new Vector2(0f, 0f), new Vector2(880f, 1300f));
+        UiFactory.Label(card.Object, "Title", "Settings", 84f, new Vector2(0f, 520f));
 
-        var sound = Row(card.Object, "Sound", "Sound effects", "sound", "sound_off", 170f);
-        var music = Row(card.Object, "Music", "Music", "music", "music_off", -30f);
-        var vibrate = Row(card.Object, "Vibrate", "Vibration", "vibrate", "vibrate_off", -230f);
+        var sound = Row(card.Object, "Sound", "Sound effects", "sound", "sound_off", 350f);
+        var music = Row(card.Object, "Music", "Music", "music", "music_off", 180f);
+        var vibrate = Row(card.Object, "Vibrate", "Vibration", "vibrate", "vibrate_off", 10f);
+        var symbols = Row(card.Object, "Symbols", "Symbols", "symbols", "symbols_off", -160f);
         settings.m_SoundToggle = sound.Toggle;
         settings.m_SoundOff = sound.Off;
         settings.m_SoundIconOff = sound.IconOff;
@@ -32,9 +34,22 @@ public static class SettingsPanelBuilder
         sound.Toggle.OnValueChanged.AddListener(settings.SoundToggleChange);
         music.Toggle.OnValueChanged.AddListener(settings.MusicToggleChange);
         vibrate.Toggle.OnValueChanged.AddListener(settings.VibrateToggleChange);
+        settings.m_SymbolsToggle = symbols.Toggle;
+        settings.m_SymbolsOff = symbols.Off;
+        settings.m_SymbolsIconOff = symbols.IconOff;
+        symbols.Toggle.OnValueChanged.AddListener(settings.SymbolsToggleChange);
 
-        var close = UiFactory.Button(card.Object, "CloseSettingsButton", "Done", new Vector2(0f, -390f), new Vector2(420f, 140f));
+        var help = UiFactory.Button(card.Object, "ControlsButton", "Controls", new Vector2(0f, -330f), new Vector2(420f, 110f), primary: false);
+        if (openControls is not null)
+        {
+            help.OnClick.AddListener(openControls);
+        }
+        var close = UiFactory.Button(card.Object, "CloseSettingsButton", "Done", new Vector2(0f, -480f), new Vector2(420f, 140f));
         close.OnClick.AddListener(settings.HidePanel);
+        // The version sits in the card's corner, where a player finds it to quote in a bug report.
+        var version = UiFactory.Label(card.Object, "VersionLabel", "v" + GameVersion.Display, 30f, new Vector2(-170f, 36f), Palette.Rgb(128, 100, 84), 300f);
+        version.Align = TextAlign.Right;
+        UiFactory.Anchor(version.Object.GetComponent<UiRect>()!, new Vector2(1f, 0f));
         panel.AddComponent(settings);
         panel.SetActive(false);
         return panel;

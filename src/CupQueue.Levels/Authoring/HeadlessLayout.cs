@@ -22,7 +22,7 @@ public static class HeadlessLayout
     {
         ArgumentNullException.ThrowIfNull(level);
         LevelFileReader.Check(level, "(new level)");
-        var host = HeadlessHost.CreateForTests(assetsRoot);
+        var host = HeadlessHost.CreateIsolated(assetsRoot);
         var engine = host.Engine;
         engine.Resources.Register<LevelFile>(new[] { ".json" }, LevelFileReader.Read);
         engine.Resources.Register<MaterialData>(new[] { ".json" }, MaterialDataFile.Load);

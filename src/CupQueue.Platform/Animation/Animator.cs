@@ -20,12 +20,18 @@ public sealed class Animator : Component
         return this;
     }
 
-    /// <summary>Plays the state named <paramref name="name"/> from its start; an unknown name does nothing.</summary>
+    /// <summary>Plays the state named <paramref name="name"/> from its start; a state that is playing already carries on, and an unknown name does nothing.</summary>
     public bool Play(string name)
     {
         if (IsDestroyed || !m_States.TryGetValue(name, out var s))
         {
             return false;
+        }
+        // Asked again while it plays (the end of a level asks for a wave every frame), the state carries on rather than
+        // snapping back to its first pose.
+        if (State == name && m_Current == s.Clip)
+        {
+            return true;
         }
         m_Current = s.Clip;
         m_Next = s.Next;

@@ -73,6 +73,16 @@ public readonly struct TraceEvent
         return this;
     }
 
+    /// <summary>Adds a field whose value is already JSON (an array or object), written as it stands.</summary>
+    public TraceEvent Raw(string name, string json)
+    {
+        if (Open(name))
+        {
+            m_Log!.Append(json);
+        }
+        return this;
+    }
+
     /// <summary>Adds a field whose value is null.</summary>
     public TraceEvent Null(string name)
     {

@@ -48,6 +48,9 @@ public sealed class TraceLog
         return new TraceEvent(this, m_Generation);
     }
 
+    /// <summary>Ends the frame's events: a file trace reaches the disk, so a killed run keeps every finished frame.</summary>
+    public void EndFrame() => m_Sink?.EndFrame();
+
     internal bool IsCurrent(int generation) => generation == m_Generation && m_Length > 0;
 
     internal void AppendName(string name)

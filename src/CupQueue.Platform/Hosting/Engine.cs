@@ -3,6 +3,7 @@ using CupQueue.Platform.Audio;
 using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Input;
 using CupQueue.Platform.Physics;
+using CupQueue.Platform.Recording;
 using CupQueue.Platform.Rendering;
 using CupQueue.Platform.Resources;
 using CupQueue.Platform.Routines;
@@ -18,13 +19,13 @@ namespace CupQueue.Platform.Hosting;
 /// <summary>Runs the frames of the game: one clock, one scene, routines, tweens, input and the interface.</summary>
 /// <remarks>
 /// The order of one frame is fixed, so timelines are reproducible:
-/// 1. pointer: the source reports the button and position; interface events go to the element under the pointer;
+/// 1. pointer and keys: the sources report them, the key router may turn keys into a tap, interface events go to the element under the pointer;
 /// 2. clock: game time advances by the step times the time scale (a stall is clamped), unscaled time by the step;
 /// 3. start hooks of components that have not had their first frame;
 /// 4. update hooks, in creation order;
 /// 5. routines: ended timed waits and one-frame waits, then "wait until" conditions, each tested once;
 /// 6. tweens advance and run their completion actions;
-/// 7. objects destroyed during the frame are removed, and a pending scene load happens.
+/// 7. objects destroyed during the frame are removed, and a pending scene load happens; the frame's trace lines are flushed.
 /// Drawing, in a window, comes after step 7.
 /// </remarks>
 public sealed class Engine
@@ -38,8 +39,8 @@ public sealed class Engine
         Log = services.Log;
         Store = services.Store;
         Random = services.Random;
-        Vibration = services.Vibration;
-        Analytics = services.Analytics;
+        Vibration = services.Vibration ?? new NoVibration();
+        Analytics = services.Analytics ?? new NoAnalytics();
         PointerSource = services.Pointer;
         Clock = new GameClock();
         Scene = new SceneGraph(Log);
@@ -51,7 +52,7 @@ public sealed class Engine
         Audio = services.Audio ?? new SilentAudioBackend(Clock);
         Trace = new TraceLog(services.TraceSink, () => Clock.Frame, () => Clock.TimeMs);
         Resources = new ResourceLoader(services.AssetsRoot, Log);
-        Resources.Register<AudioClip>(new[] { ".wav" }, LoadClip, UnloadClip);
+        Resources.Register<AudioClip>(new[] { ".wav", ".ogg" }, LoadClip, UnloadClip);
         Scene.Loaded += _ =>
         {
             m_MainCamera = null;
@@ -90,6 +91,12 @@ public sealed class Engine
     /// <summary>Where the keys come from each frame, or null for none.</summary>
     public IKeySource? KeySource { get; set; }
 
+    /// <summary>Turns keys into pointer taps after both are polled, or null when keys only reach components.</summary>
+    public IKeyRouter? KeyRouter { get; set; }
+
+    /// <summary>Writes each frame's step and input to a recording, or null for none.</summary>
+    public InputRecorder? Recorder { get; set; }
+
     /// <summary>Pointer events of the interface.</summary>
     public UiEventSystem Ui { get; }
 
@@ -121,7 +128,7 @@ public sealed class Engine
     public IPointerSource? PointerSource { get; set; }
 
     /// <summary>Size of the screen in canvas pixels; the window letterboxes it.</summary>
-    public Vector2 ScreenSize { get; } = new(1080f, 1920f);
+    public Vector2 ScreenSize { get; } = CanvasSize.Reference;
 
     /// <summary>The scene's main camera, or null.</summary>
     public Camera? MainCamera
@@ -152,12 +159,16 @@ public sealed class Engine
         PointerSource?.Poll(Pointer);
         if (KeySource is null)
         {
-            Keys.Set(false);
+            Keys.Clear();
         }
         else
         {
             KeySource.Poll(Keys);
         }
+        // After every source has reported, so a replay feeds back exactly what the game saw; the key router's taps
+        // are made again from the recorded keys.
+        Recorder?.Record(stepMicros, Pointer, Keys);
+        KeyRouter?.Route(Keys, Pointer);
         Ui.Dispatch(Pointer);
         Clock.Advance(stepMicros);
         if (Pointer.WentDown)
@@ -170,6 +181,7 @@ public sealed class Engine
         Tweens.Update();
         Scene.EndFrame();
         Audio.Update();
+        Trace.EndFrame();
     }
 
     /// <summary>Ray cast from the main camera through the pointer, against one layer; fails when the press went to the interface.</summary>
@@ -186,7 +198,9 @@ public sealed class Engine
 
     private AudioClip LoadClip(string path)
     {
-        float length = WavInfo.Read(path).LengthSeconds;
+        float length = path.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase)
+            ? OggInfo.Read(path).LengthSeconds
+            : WavInfo.Read(path).LengthSeconds;
         return new AudioClip(System.IO.Path.GetFileNameWithoutExtension(path), length, Audio.Load(path, length));
     }
 

@@ -21,11 +21,11 @@ public sealed class EngineServices
     /// <summary>Random numbers for the game's choices.</summary>
     public required IRandomSource Random { get; init; }
 
-    /// <summary>Device vibration.</summary>
-    public required IVibration Vibration { get; init; }
+    /// <summary>Device vibration; null for a run without one.</summary>
+    public IVibration? Vibration { get; init; }
 
-    /// <summary>The publisher's analytics interface.</summary>
-    public required IAnalytics Analytics { get; init; }
+    /// <summary>The publisher's analytics interface; null reports nothing.</summary>
+    public IAnalytics? Analytics { get; init; }
 
     /// <summary>The automation trace; null for none.</summary>
     public ITraceSink? TraceSink { get; init; }

@@ -20,8 +20,9 @@ public sealed class HeadlessHost
         StepMicros = GameClock.MsToMicros(stepMs);
     }
 
-    /// <summary>A host with in-memory services: a store in a fresh temporary file, a seeded random source and silent devices.</summary>
-    public static HeadlessHost CreateForTests(string assetsRoot, int seed = 1, double stepMs = 16.667, ITraceSink? trace = null, string? storePath = null)
+    /// <summary>A host that touches nothing of the player's (for the level tool and the benchmark): log lines kept in memory, settings in a
+    /// fresh temporary file unless <paramref name="storePath"/> names one, a seeded random source, no devices and no analytics.</summary>
+    public static HeadlessHost CreateIsolated(string assetsRoot, int seed = 1, double stepMs = 16.667, ITraceSink? trace = null, string? storePath = null)
     {
         var log = new MemoryLog();
         var services = new EngineServices
@@ -30,8 +31,6 @@ public sealed class HeadlessHost
             Store = new KeyValueStore(storePath ?? Path.Combine(Path.GetTempPath(), "cupqueue-tests", Guid.NewGuid().ToString("N"), "settings.json"), log),
             AssetsRoot = assetsRoot,
             Random = new SeededRandom(seed),
-            Vibration = new RecordingVibration(),
-            Analytics = new RecordingAnalytics(),
             TraceSink = trace,
         };
         return new HeadlessHost(services, stepMs);

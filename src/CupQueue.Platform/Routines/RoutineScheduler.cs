@@ -6,8 +6,10 @@ namespace CupQueue.Platform.Routines;
 /// <summary>Resumes suspended routines once per frame: first timed waits that have ended and one-frame waits, then "wait until" conditions.</summary>
 /// <remarks>
 /// A wait of n ms resumes on the first frame whose clock is at or past its start + n ms; waits ending in the same frame resume
-/// in the order they end, ties in the order they began. When a scene loads, waits begun in the old scene are dropped (their
-/// routines end) unless they asked to survive the reload.
+/// in the order they end, ties in the order they began. A wait begun by a routine that has just resumed from a timed wait (or a
+/// tween's end) starts at that wait's deadline, not at the frame that noticed it, so chained waits keep their deadlines at any
+/// frame rate; a deadline that the frame has already passed resumes within the same frame. When a scene loads, waits begun in
+/// the old scene are dropped (their routines end) unless they asked to survive the reload.
 /// </remarks>
 public sealed class RoutineScheduler
 {
@@ -20,6 +22,11 @@ public sealed class RoutineScheduler
     private readonly List<Condition> m_Conditions = new();
     private readonly List<Action> m_Ready = new();
     private long m_Sequence;
+
+    // The deadline of the wait whose continuation runs now, per clock; NoDeadline outside such a continuation.
+    private const long NoDeadline = long.MinValue;
+    private long m_Deadline = NoDeadline;
+    private long m_UnscaledDeadline = NoDeadline;
 
     internal RoutineScheduler(GameClock clock, Func<int> generation)
     {
@@ -34,8 +41,46 @@ public sealed class RoutineScheduler
 
     internal void AddTimed(double ms, bool unscaled, bool survivesReload, Action continuation)
     {
-        long now = unscaled ? m_Clock.UnscaledTimeMicros : m_Clock.TimeMicros;
-        m_Timed.Add(new TimedWait(now + GameClock.MsToMicros(ms), unscaled, continuation, m_Generation(), survivesReload, m_Sequence++));
+        // At least one microsecond, so a chain of tiny waits cannot keep a frame busy for ever.
+        long due = StartMicros(unscaled) + Math.Max(1, GameClock.MsToMicros(ms));
+        m_Timed.Add(new TimedWait(due, unscaled, continuation, m_Generation(), survivesReload, m_Sequence++));
+    }
+
+    /// <summary>The time from which something begun now counts: the deadline of the wait just ended, else the clock.</summary>
+    internal long StartMicros(bool unscaled)
+    {
+        if (unscaled)
+        {
+            return m_UnscaledDeadline != NoDeadline ? m_UnscaledDeadline : m_Clock.UnscaledTimeMicros;
+        }
+        return m_Deadline != NoDeadline ? m_Deadline : m_Clock.TimeMicros;
+    }
+
+    /// <summary>Runs <paramref name="continuation"/> as if at <paramref name="deadline"/> of the given clock.</summary>
+    internal void RunAt(long deadline, bool unscaled, Action continuation)
+    {
+        long saved = unscaled ? m_UnscaledDeadline : m_Deadline;
+        SetDeadline(unscaled, deadline);
+        try
+        {
+            continuation();
+        }
+        finally
+        {
+            SetDeadline(unscaled, saved);
+        }
+    }
+
+    private void SetDeadline(bool unscaled, long deadline)
+    {
+        if (unscaled)
+        {
+            m_UnscaledDeadline = deadline;
+        }
+        else
+        {
+            m_Deadline = deadline;
+        }
     }
 
     internal void AddNextFrame(Action continuation) => m_NextFrame.Add(new Pending(continuation, m_Generation()));
@@ -54,32 +99,16 @@ public sealed class RoutineScheduler
     /// <summary>Frame step 5.</summary>
     internal void Run()
     {
-        long now = m_Clock.TimeMicros;
-        long unscaledNow = m_Clock.UnscaledTimeMicros;
-        m_Due.Clear();
-        int keep = 0;
-        for (int i = 0; i < m_Timed.Count; i++)
+        // Resumed routines may begin waits whose deadline has already passed; those resume in this frame too.
+        while (TakeDue())
         {
-            var w = m_Timed[i];
-            if (w.Due <= (w.Unscaled ? unscaledNow : now))
+            for (int i = 0; i < m_Due.Count; i++)
             {
-                m_Due.Add(w);
+                var w = m_Due[i];
+                RunAt(w.Due, w.Unscaled, w.Continuation);
             }
-            else
-            {
-                m_Timed[keep++] = w;
-            }
+            m_Due.Clear();
         }
-        m_Timed.RemoveRange(keep, m_Timed.Count - keep);
-        if (m_Due.Count > 1)
-        {
-            m_Due.Sort(TimedWait.ByDue);
-        }
-        for (int i = 0; i < m_Due.Count; i++)
-        {
-            m_Due[i].Continuation();
-        }
-        m_Due.Clear();
 
         // The lists trade places: what waited for this frame runs, and what it asks for lands in the other.
         (m_NextFrameRun, m_NextFrame) = (m_NextFrame, m_NextFrameRun);
@@ -90,7 +119,7 @@ public sealed class RoutineScheduler
         m_NextFrameRun.Clear();
 
         // Conditions are tested once each; those that hold resume after the walk so the list is not changed under it.
-        keep = 0;
+        int keep = 0;
         int count = m_Conditions.Count;
         for (int i = 0; i < count; i++)
         {
@@ -125,6 +154,32 @@ public sealed class RoutineScheduler
             m_Ready[i]();
         }
         m_Ready.Clear();
+    }
+
+    private bool TakeDue()
+    {
+        long now = m_Clock.TimeMicros;
+        long unscaledNow = m_Clock.UnscaledTimeMicros;
+        m_Due.Clear();
+        int keep = 0;
+        for (int i = 0; i < m_Timed.Count; i++)
+        {
+            var w = m_Timed[i];
+            if (w.Due <= (w.Unscaled ? unscaledNow : now))
+            {
+                m_Due.Add(w);
+            }
+            else
+            {
+                m_Timed[keep++] = w;
+            }
+        }
+        m_Timed.RemoveRange(keep, m_Timed.Count - keep);
+        if (m_Due.Count > 1)
+        {
+            m_Due.Sort(TimedWait.ByDue);
+        }
+        return m_Due.Count > 0;
     }
 
     /// <summary>Drops the waits of routines that belong to an unloaded scene.</summary>

@@ -65,7 +65,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
             if (!m_ReportedFailure)
             {
                 m_ReportedFailure = true;
-                m_Log.Error($"analytics could not write to '{FilePath}'; further failures are not reported", exception);
+                m_Log.Warn($"analytics could not write to '{FilePath}' ({exception.Message}); further failures are not reported");
             }
         }
     }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using CupQueue.Platform.Diagnostics;
 
 namespace CupQueue.Platform.Storage;
@@ -10,11 +9,11 @@ namespace CupQueue.Platform.Storage;
 /// </remarks>
 public sealed class KeyValueStore
 {
-    private const int FormatVersion = 1;
-
     private readonly ILog m_Log;
     private readonly Dictionary<string, int> m_Ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> m_Floats = new(StringComparer.Ordinal);
+    private bool m_SaveFailed;
+    private bool m_ChangedSinceFailure;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>, loading it when the file exists.</summary>
     public KeyValueStore(string filePath, ILog log)
@@ -45,7 +44,7 @@ public sealed class KeyValueStore
             return;
         }
         m_Ints[key] = value;
-        IsDirty = true;
+        MarkDirty();
     }
 
     /// <summary>The float stored under <paramref name="key"/>, or <paramref name="defaultValue"/>; an int under the key does not count.</summary>
@@ -65,7 +64,7 @@ public sealed class KeyValueStore
             return;
         }
         m_Floats[key] = value;
-        IsDirty = true;
+        MarkDirty();
     }
 
     /// <summary>True when an int is stored under <paramref name="key"/>.</summary>
@@ -81,170 +80,80 @@ public sealed class KeyValueStore
         bool removedFloat = m_Floats.Remove(key);
         if (removedInt || removedFloat)
         {
-            IsDirty = true;
+            MarkDirty();
         }
     }
 
     /// <summary>Writes the store to its file atomically when anything changed.</summary>
     /// <remarks>
-    /// An I/O failure is logged and the store stays dirty, so a later save tries again; the previous
-    /// file is untouched because the new content only replaces it by a rename.
+    /// A failure is one warning line; the store stays dirty and tries again once a value changes (or at the next explicit
+    /// save after one), and a run of failures is reported once. The previous file is untouched, because new content only
+    /// replaces it by a rename.
     /// </remarks>
     public void Save()
     {
-        if (!IsDirty)
+        if (!IsDirty || m_SaveFailed && !m_ChangedSinceFailure)
         {
             return;
         }
-        string tempPath = FilePath + ".tmp";
         try
         {
-            string? directory = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(directory))
-            {
-                Directory.CreateDirectory(directory);
-            }
-            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream))
-                {
-                    WriteContent(writer);
-                }
-                // Reach the disk before the rename, or a power cut could leave an empty file behind it.
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(tempPath, FilePath, overwrite: true);
+            StoreFile.Write(FilePath, m_Ints, m_Floats);
             IsDirty = false;
+            m_SaveFailed = false;
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (Exception exception) when (exception is not OutOfMemoryException)
         {
-            m_Log.Error($"could not save '{FilePath}'", exception);
-            TryDelete(tempPath);
+            if (!m_SaveFailed)
+            {
+                m_Log.Warn($"could not save the settings to '{FilePath}': {exception.Message}");
+            }
+            m_SaveFailed = true;
+            m_ChangedSinceFailure = false;
         }
     }
 
-    private void WriteContent(Utf8JsonWriter writer)
+    private void MarkDirty()
     {
-        // Sorted keys keep the file stable from save to save.
-        writer.WriteStartObject();
-        writer.WriteNumber("version", FormatVersion);
-        writer.WriteStartObject("ints");
-        foreach (string key in m_Ints.Keys.Order(StringComparer.Ordinal))
-        {
-            writer.WriteNumber(key, m_Ints[key]);
-        }
-        writer.WriteEndObject();
-        writer.WriteStartObject("floats");
-        foreach (string key in m_Floats.Keys.Order(StringComparer.Ordinal))
-        {
-            writer.WriteNumber(key, m_Floats[key]);
-        }
-        writer.WriteEndObject();
-        writer.WriteEndObject();
+        IsDirty = true;
+        m_ChangedSinceFailure = true;
     }
 
     private void Load()
     {
-        if (!File.Exists(FilePath))
-        {
-            return;
-        }
         try
         {
-            byte[] bytes = File.ReadAllBytes(FilePath);
-            using var document = JsonDocument.Parse(bytes);
-            Read(document.RootElement);
+            StoreFile.RemoveStaleTemps(FilePath);
+            if (!File.Exists(FilePath))
+            {
+                return;
+            }
+            StoreFile.Parse(File.ReadAllBytes(FilePath), m_Ints, m_Floats);
         }
-        catch (Exception exception) when (exception is JsonException or InvalidDataException
-            or IOException or UnauthorizedAccessException)
+        catch (Exception exception) when (exception is not OutOfMemoryException)
         {
+            // Whatever went wrong, the game starts with defaults and the file is kept for the player.
             m_Ints.Clear();
             m_Floats.Clear();
             MoveAside(exception.Message);
         }
     }
 
-    private void Read(JsonElement root)
-    {
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            throw new InvalidDataException("the top level is not an object");
-        }
-        if (!root.TryGetProperty("version", out var version)
-            || version.ValueKind != JsonValueKind.Number
-            || !version.TryGetInt32(out int number)
-            || number != FormatVersion)
-        {
-            throw new InvalidDataException($"unknown version (expected {FormatVersion})");
-        }
-        if (TryGetSection(root, "ints", out var ints))
-        {
-            foreach (var entry in ints.EnumerateObject())
-            {
-                if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out int value))
-                {
-                    throw new InvalidDataException($"ints.{entry.Name} is not a 32-bit integer");
-                }
-                m_Ints[entry.Name] = value;
-            }
-        }
-        if (TryGetSection(root, "floats", out var floats))
-        {
-            foreach (var entry in floats.EnumerateObject())
-            {
-                if (entry.Value.ValueKind != JsonValueKind.Number
-                    || !entry.Value.TryGetSingle(out float value)
-                    || !float.IsFinite(value))
-                {
-                    throw new InvalidDataException($"floats.{entry.Name} is not a finite number");
-                }
-                m_Floats[entry.Name] = value;
-            }
-        }
-    }
-
-    // A missing table reads as empty, so a hand-written file may leave one out.
-    private static bool TryGetSection(JsonElement root, string name, out JsonElement section)
-    {
-        if (!root.TryGetProperty(name, out section))
-        {
-            return false;
-        }
-        if (section.ValueKind != JsonValueKind.Object)
-        {
-            throw new InvalidDataException($"{name} is not an object");
-        }
-        return true;
-    }
-
     private void MoveAside(string reason)
     {
-        // Never overwrite an earlier backup: it may hold the only good copy of the player's progress.
-        string backup = FilePath + ".bad";
-        for (int n = 1; File.Exists(backup) || Directory.Exists(backup); n++)
+        if (!File.Exists(FilePath))
         {
-            backup = FilePath + ".bad." + n;
+            m_Log.Warn($"'{FilePath}' could not be read ({reason}); starting with defaults");
+            return;
         }
         try
         {
-            File.Move(FilePath, backup, overwrite: false);
-            m_Log.Warn($"'{FilePath}' could not be read ({reason}); moved it to '{backup}' and starting empty");
+            string backup = StoreFile.MoveAside(FilePath);
+            m_Log.Warn($"'{FilePath}' could not be read ({reason}); moved it to '{backup}' and starting with defaults");
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (Exception exception) when (exception is not OutOfMemoryException)
         {
-            m_Log.Warn($"'{FilePath}' could not be read ({reason}) nor moved to '{backup}' ({exception.Message}); starting empty");
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            // The leftover temp file is harmless: the next save recreates it.
+            m_Log.Warn($"'{FilePath}' could not be read ({reason}) nor moved aside ({exception.Message}); starting with defaults");
         }
     }
 }

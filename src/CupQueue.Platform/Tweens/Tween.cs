@@ -28,6 +28,18 @@ internal sealed class Tween
     public Action<float>? onValue;
     public Action<float>? onStep;
 
+    // Ends this tween; made once per pooled tween, so completing one allocates nothing.
+    public readonly Action completeAction;
+    private readonly TweenEngine m_Owner;
+
+    public Tween(TweenEngine owner)
+    {
+        m_Owner = owner;
+        completeAction = CompleteNow;
+    }
+
+    private void CompleteNow() => m_Owner.Complete(this);
+
     public void Reset()
     {
         running = false;
@@ -58,17 +70,17 @@ internal sealed class Tween
                 target!.LocalPosition = Vector3.Lerp(from, to, e);
                 break;
             case TweenKind.PositionAxis:
-            {
-                var p = target!.Position;
-                target.Position = WithAxis(p, axis, float.Lerp(from.X, to.X, e));
-                break;
-            }
+                {
+                    var p = target!.Position;
+                    target.Position = WithAxis(p, axis, float.Lerp(from.X, to.X, e));
+                    break;
+                }
             case TweenKind.LocalPositionAxis:
-            {
-                var p = target!.LocalPosition;
-                target.LocalPosition = WithAxis(p, axis, float.Lerp(from.X, to.X, e));
-                break;
-            }
+                {
+                    var p = target!.LocalPosition;
+                    target.LocalPosition = WithAxis(p, axis, float.Lerp(from.X, to.X, e));
+                    break;
+                }
             case TweenKind.Jump:
                 target!.Position = JumpPoint(e);
                 break;

@@ -182,19 +182,26 @@ public sealed class TweenEngine
             }
             if (p >= 1f)
             {
-                t.running = false;
-                try
-                {
-                    t.onComplete?.Invoke();
-                }
-                catch (Exception ex)
-                {
-                    m_Log.Error("a tween's completion action failed", ex);
-                }
-                Release(t);
+                // What the completion starts counts from the tween's exact end, not from the frame that saw it.
+                long end = (t.unscaled ? t.startUnscaledMicros : t.startMicros) + GameClock.MsToMicros(Math.Max(0f, t.duration) * 1000.0);
+                m_Routines.RunAt(end, t.unscaled, t.completeAction);
             }
         }
         Compact();
+    }
+
+    internal void Complete(Tween t)
+    {
+        t.running = false;
+        try
+        {
+            t.onComplete?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            m_Log.Error("a tween's completion action failed", ex);
+        }
+        Release(t);
     }
 
     private void Release(Tween t)
@@ -230,12 +237,13 @@ public sealed class TweenEngine
 
     private Tween Rent(TweenKind kind, float duration)
     {
-        var t = m_Pool.Count > 0 ? m_Pool.Pop() : new Tween();
+        var t = m_Pool.Count > 0 ? m_Pool.Pop() : new Tween(this);
         t.Reset();
         t.kind = kind;
         t.duration = duration;
-        t.startMicros = m_Clock.TimeMicros;
-        t.startUnscaledMicros = m_Clock.UnscaledTimeMicros;
+        // A tween begun by a routine that just resumed starts at that routine's deadline, so its timeline holds too.
+        t.startMicros = m_Routines.StartMicros(unscaled: false);
+        t.startUnscaledMicros = m_Routines.StartMicros(unscaled: true);
         return t;
     }
 

@@ -7,7 +7,7 @@ namespace CupQueue.Platform.UI;
 public sealed class UiCanvas : Component
 {
     /// <summary>Size of the reference canvas in pixels.</summary>
-    public Vector2 ReferenceSize { get; set; } = new(1080f, 1920f);
+    public Vector2 ReferenceSize { get; set; } = CanvasSize.Reference;
 
     /// <summary>Canvases with a higher order draw over lower ones and get the pointer first.</summary>
     public int SortOrder { get; set; }

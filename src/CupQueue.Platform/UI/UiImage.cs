@@ -38,6 +38,9 @@ public sealed class UiImage : Component, IAlphaTarget
     /// <summary>Offset of a soft drop shadow in canvas pixels, or zero for none.</summary>
     public Vector2 ShadowOffset { get; set; }
 
+    /// <summary>How far the image is lightened towards white, 0 to 1: the hover look of a button.</summary>
+    public float Lighten { get; set; }
+
     /// <summary>Whether the image takes the pointer (and so hides what is under it from presses).</summary>
     public bool RaycastTarget { get; set; } = true;
 

@@ -11,7 +11,7 @@ namespace CupQueue.Tests.Desktop;
 
 public sealed class WindowMathTests
 {
-    private static Engine NewEngine() => HeadlessHost.CreateForTests(Path.GetTempPath()).Engine;
+    private static Engine NewEngine() => HeadlessHost.CreateIsolated(Path.GetTempPath()).Engine;
 
     [Theory]
     [InlineData(0f, 18f, -14f, 40f)]

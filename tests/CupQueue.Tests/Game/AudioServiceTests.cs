@@ -223,9 +223,9 @@ public sealed class AudioServiceTests : IDisposable
         {
             Directory.CreateSymbolicLink(Path.Combine(root, folder), Path.Combine(TestHost.Assets, folder));
         }
-        string track = Path.Combine(TestHost.Assets, "Sounds", "Bgm", "bgm_cafe.wav");
-        File.CreateSymbolicLink(Path.Combine(root, "Sounds", "Bgm", "bgm_cafe.wav"), track);
-        File.CreateSymbolicLink(Path.Combine(root, "Sounds", "Bgm", "bgm_other.wav"), track);
+        string track = Path.Combine(TestHost.Assets, "Sounds", "Bgm", "bgm_cafe.ogg");
+        File.CreateSymbolicLink(Path.Combine(root, "Sounds", "Bgm", "bgm_cafe.ogg"), track);
+        File.CreateSymbolicLink(Path.Combine(root, "Sounds", "Bgm", "bgm_other.ogg"), track);
         var device = new RecordingAudio();
         var log = new MemoryLog();
         var services = new EngineServices

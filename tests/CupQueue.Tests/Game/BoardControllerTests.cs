@@ -1,5 +1,6 @@
 using System.Numerics;
 using CupQueue.Game.Board;
+using CupQueue.Game.Scene;
 using CupQueue.Game.Level;
 using CupQueue.Game.Level.Data;
 using CupQueue.Game.Serving;
@@ -99,8 +100,10 @@ public sealed class BoardControllerTests
 
         board.SetUpPosition();
 
-        var rowsAt = GameManager.RowsContainerX(rows) is float rx ? new Vector3(rx, 0f, 1.1f) : new Vector3(1.5f, 0f, 0f);
-        var tableAt = GameManager.TableContainerX(places) is float tx ? new Vector3(tx, 0f, 0f) : new Vector3(1.5f, 0f, 0f);
+        // A count the tables leave out keeps the place the level was loaded at, the serving side standing back by the framing.
+        var loaded = new Vector3(1.5f, 0f, 0f) + BoardFraming.ServingShift;
+        var rowsAt = GameManager.RowsContainerX(rows) is float rx ? new Vector3(rx, 0f, 1.1f) : loaded;
+        var tableAt = GameManager.TableContainerX(places) is float tx ? new Vector3(tx, 0f, 0f) : loaded;
         Assert.Equal(rowsAt, board.m_Rows!.Position);
         Assert.Equal(tableAt, board.m_TableSlots!.Position);
         Assert.Equal(new Vector3(0f, 0f, -5.5f), board.m_Trays!.Position);

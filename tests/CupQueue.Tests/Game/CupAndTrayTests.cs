@@ -208,6 +208,35 @@ public sealed class CupAndTrayTests
     }
 
     [Fact]
+    public void A_refused_move_shakes_the_target_and_drops_the_cups_back_with_the_sounds_of_any_second_tap()
+    {
+        var g = Draft.Start(Draft.Level(new[] { (L, 0f, "BLUE RED RED"), (R, 0f, "GREEN"), (L, -3f, "") }));
+        var run = TopRun(g.Tray(0), 2);
+        double t0 = g.NextFrame();
+        g.Play(t0 + 400, new[] { (t0, 0), (t0 + 300, 1) });
+
+        Assert.Equal("Shake", g.Tray(1).m_Anim!.Playing);
+        Assert.All(run, c => Assert.Equal("Refuse", c.m_Anim!.LastPlayed));
+        Assert.Null(g.Tray(0).m_Anim!.Playing);
+        Assert.False(g.Board.isSelected);
+        Assert.Equal("GREEN", g.Cups(1).Split(' ')[0]);
+        // The sounds stay those of every second tap: the lifts' flights and one tap.
+        Assert.Single(g.Events("sfx"), e => e.GetProperty("clip").GetString() == "tapSfx");
+    }
+
+    [Fact]
+    public void A_tray_that_cups_are_flying_into_shakes_when_tapped_and_stays_as_it_is()
+    {
+        var g = Draft.Start(Draft.Level(new[] { (L, 0f, "BLUE RED"), (R, 0f, ""), (L, -3f, "GREEN") }));
+        double t0 = g.NextFrame();
+        g.Play(t0 + 340, new[] { (t0, 0), (t0 + 300, 1), (t0 + 330, 1) });
+
+        Assert.Equal("Shake", g.Tray(1).m_Anim!.Playing);
+        Assert.False(g.Board.isSelected);
+        Assert.True(g.Tray(1).isFull);
+    }
+
+    [Fact]
     public void A_tray_receiving_cups_ignores_taps_until_they_land()
     {
         var g = Draft.Start(Draft.Level(new[] { (L, 0f, "BLUE RED"), (R, 0f, ""), (L, -3f, "GREEN") }));

@@ -41,6 +41,24 @@ public sealed class HapticsTests
         Assert.Equal(-1, GameHost.Start(1, beforeLoad: e => e.Store.SetInt("VIBRATION", -1)).Engine.Store.GetInt("VIBRATION"));
     }
 
+    [Theory]
+    [InlineData(20.0)]
+    [InlineData(50.0)]
+    [InlineData(25.0)]
+    [InlineData(10.0)]
+    public void A_tap_exactly_one_interval_after_a_pulse_pulses_again(double stepMs)
+    {
+        var g = Draft.Start(TwoTrays(), stepMs: stepMs);
+
+        g.PressTray(0);
+        double first = g.Engine.Clock.TimeMs;
+        g.RunFrames((int)Math.Round(200 / stepMs) - 1);
+        g.PressTray(0);
+
+        Assert.Equal(first + 200, g.Engine.Clock.TimeMs, 6);
+        Assert.Equal(new[] { 10, 10 }, g.Vibration.Pulses);
+    }
+
     [Fact]
     public void Taps_pulse_at_once_but_never_twice_within_the_minimum_interval()
     {

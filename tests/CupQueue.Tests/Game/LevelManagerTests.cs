@@ -1,14 +1,11 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using CupQueue.Game;
 using CupQueue.Game.Board;
 using CupQueue.Game.Level;
 using CupQueue.Game.Level.Data;
-using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Hosting;
 using CupQueue.Platform.Resources;
 using CupQueue.Platform.UI;
-using CupQueue.Tests.Platform;
 using CupQueue.Tests.Support;
 using Xunit;
 
@@ -51,13 +48,18 @@ public sealed class LevelManagerTests
         Assert.Equal(asset, LevelAssets.AssetNumber(stored));
     }
 
-    /// <summary>A level of <paramref name="trays"/> trays, so the board shows which asset was played.</summary>
+    /// <summary>A fair level of <paramref name="trays"/> trays sharing four red cups, so the board shows which asset was played.</summary>
     private static LevelFile LevelWithTrays(int trays)
     {
+        var cups = new int[trays];
+        for (int k = 0; k < 4; k++)
+        {
+            cups[k % trays]++;
+        }
         var list = new List<(float, float, string)>();
         for (int i = 0; i < trays; i++)
         {
-            list.Add((i % 2 == 0 ? Draft.Left : Draft.Right, -3f * (i / 2), "RED"));
+            list.Add((i % 2 == 0 ? Draft.Left : Draft.Right, -3f * (i / 2), string.Join(" ", Enumerable.Repeat("RED", cups[i]))));
         }
         return Draft.Level(list);
     }
@@ -357,43 +359,5 @@ public sealed class LevelManagerTests
         int shown = lines.FindIndex(e => e.GetProperty("event").GetString() == "panel" && e.GetProperty("name").GetString() == panel && e.GetProperty("shown").GetBoolean());
         Assert.True(sent >= 0 && shown > sent, $"{panel} shown at line {shown}, {analytics} sent at line {sent}");
         Assert.Equal(lines[sent].GetProperty("frame").GetInt64(), lines[shown].GetProperty("frame").GetInt64());
-    }
-
-    /// <summary>An assets folder of a test's own: the repository's data, sounds and fonts, and only the level files the test writes.</summary>
-    private sealed class LevelFolder : IDisposable
-    {
-        private static readonly JsonSerializerOptions s_Json = new() { IncludeFields = true };
-        private readonly ScratchDirectory m_Scratch = new();
-
-        public LevelFolder()
-        {
-            Root = m_Scratch.File("assets");
-            Directory.CreateDirectory(Path.Combine(Root, "Levels"));
-            foreach (string folder in new[] { "Data", "Sounds", "Fonts" })
-            {
-                Directory.CreateSymbolicLink(Path.Combine(Root, folder), Path.Combine(TestHost.Assets, folder));
-            }
-        }
-
-        public string Root { get; }
-
-        public static string Json(LevelFile level) => JsonSerializer.Serialize(level, s_Json);
-
-        public void Write(int asset, LevelFile level) => Write(asset, Json(level));
-
-        public void Write(int asset, string json) => File.WriteAllText(Path.Combine(Root, "Levels", $"Level{asset}.json"), json);
-
-        /// <summary>Starts the game on stored level index <paramref name="stored"/> and runs half a second.</summary>
-        public (HeadlessHost Host, MemoryTraceSink Trace) Start(int stored)
-        {
-            var trace = new MemoryTraceSink();
-            var host = HeadlessHost.CreateForTests(Root, trace: trace);
-            host.Engine.Store.SetInt(LevelManager.IdLevelKey, stored);
-            GameBoot.Start(host.Engine);
-            host.RunFrames(30);
-            return (host, trace);
-        }
-
-        public void Dispose() => m_Scratch.Dispose();
     }
 }

@@ -48,6 +48,55 @@ public sealed class PraiseTests
     }
 
     [Fact]
+    public void A_word_goes_when_its_effect_is_hidden_so_the_next_rank_never_draws_over_it()
+    {
+        var (g, praise) = Start();
+        praise.CheckFever();
+        g.Advance(100);
+        var nice = praise.feverNice!.m_Word!.Object;
+        Assert.True(nice.ActiveSelf);
+        praise.CheckFever();
+        g.RunFrames(1);
+        Assert.False(nice.ActiveSelf);
+        g.Advance(250);
+        Assert.True(praise.feverCool!.m_Word!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void Every_word_reads_on_the_counter_and_stands_between_the_table_and_the_trays()
+    {
+        var (g, praise) = Start();
+        var counter = CupQueue.Game.Scene.Palette.Counter.Color;
+        var rim = CupQueue.Game.Scene.PraiseBuilder.WordRim;
+        var rects = new List<CupQueue.Game.Ui.LayoutRect>();
+        CupQueue.Game.Ui.BoardLayout.Measure(g.Engine.Scene, g.Engine.MainCamera, rects);
+        float tableBottom = rects.Where(r => r.Kind == "mat").Max(r => r.Bottom);
+        foreach (var fever in new[] { praise.feverNice!, praise.feverCool!, praise.feverGreat!, praise.feverAwesome!, praise.feverEpic! })
+        {
+            var word = fever.m_Word!;
+            // The rim separates the word from the counter, and the fill from the rim.
+            Assert.True(Contrast(rim, counter) >= 4.5, $"{word.Text}: rim on counter {Contrast(rim, counter):0.0}");
+            Assert.True(Contrast(word.Color, rim) >= 4.5, $"{word.Text}: word on rim {Contrast(word.Color, rim):0.0}");
+            var box = word.Object.GetComponent<CupQueue.Platform.UI.UiRect>()!.ScreenBox;
+            float middle = box.Min.Y + box.Size.Y * 0.5f;
+            Assert.True(middle > tableBottom, $"{word.Text} is centred at {middle}, over the table that ends at {tableBottom}");
+        }
+    }
+
+    private static double Contrast(System.Numerics.Vector4 a, System.Numerics.Vector4 b)
+    {
+        double la = Luminance(a) + 0.05;
+        double lb = Luminance(b) + 0.05;
+        return Math.Max(la, lb) / Math.Min(la, lb);
+    }
+
+    private static double Luminance(System.Numerics.Vector4 c)
+    {
+        static double Channel(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Channel(c.X) + 0.7152 * Channel(c.Y) + 0.0722 * Channel(c.Z);
+    }
+
+    [Fact]
     public void A_sixth_report_stops_the_awesome_burst_and_shows_epic_again_after_800_ms()
     {
         var (g, praise) = Start();

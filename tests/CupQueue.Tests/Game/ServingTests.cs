@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using CupQueue.Game.Board;
+using CupQueue.Game.Scene;
 using CupQueue.Game.Level;
 using CupQueue.Game.Level.Data;
 using CupQueue.Game.Serving;
@@ -65,7 +66,7 @@ public sealed class ServingTests
         Assert.Equal(0, TrayEvent(g, 1, "claim").GetProperty("place").GetInt32());
         Assert.Equal(frames[200].Position, frames[900].Position);
         // The trip scales linearly from board size to table size over 0.48 s: half-way at 0.9 + 0.24 s.
-        Assert.Equal(4.25f, frames[1140].Scale.X, 3);
+        Assert.Equal((TrayBuilder.BoardScale + 3.5f) * 0.5f, frames[1140].Scale.X, 3);
         double land = TrayEvent(g, 1, "land").GetProperty("t").GetDouble();
         Assert.Equal(done + 1380, land);
         Assert.Equal(1380, nhun);
@@ -114,7 +115,12 @@ public sealed class ServingTests
         // The waiting tray goes to the place once the blue customers have emptied it.
         Assert.True(g.RunUntil(() => g.Board.table.tableSlots[0].tray == g.Tray(0), 600));
         Assert.Empty(g.Board.trayWait);
-        Assert.True(TrayEvent(g, 1, "gone").GetProperty("t").GetDouble() < g.Engine.Clock.TimeMs);
+        double gone = TrayEvent(g, 1, "gone").GetProperty("t").GetDouble();
+        Assert.True(gone < g.Engine.Clock.TimeMs);
+        // Sent from the queue, the tray's claim is in the trace like any other, 350 ms after the place was freed.
+        var claim = TrayEvent(g, 0, "claim");
+        Assert.Equal(0, claim.GetProperty("place").GetInt32());
+        Assert.Equal(gone + 350, claim.GetProperty("t").GetDouble());
     }
 
     [Fact]
@@ -189,6 +195,9 @@ public sealed class ServingTests
         Assert.Empty(g.Events("lose"));
 
         Assert.True(g.RunUntil(() => g.Board.state == GameState.END, 600));
+        // The tray that nobody could take beats on its place while the lose panel is on its way.
+        Assert.Equal("Alarm", g.Tray(0).m_Anim!.Playing);
+        Assert.NotEqual("Alarm", g.Tray(1).m_Anim!.Playing);
         double lost = Assert.Single(g.Events("lose")).GetProperty("t").GetDouble();
         Assert.Equal(TrayEvent(g, 0, "land").GetProperty("t").GetDouble() + 220, lost);
         Assert.Equal(LevelOutcome.Lost, g.Manager.Outcome);

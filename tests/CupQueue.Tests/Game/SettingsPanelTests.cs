@@ -19,6 +19,23 @@ public sealed class SettingsPanelTests
         return g.Manager.m_SettingPanel!.GetComponent<SettingPanel>()!;
     }
 
+    [Theory]
+    [InlineData("SettingsButton", "CloseSettingsButton")]
+    [InlineData("MenuButton", "CloseMenuButton")]
+    public void The_button_that_closes_a_panel_taps_like_any_other(string open, string close)
+    {
+        var g = GameHost.Start(1, StepMs);
+        Assert.True(g.Click(open));
+        g.Advance(350);
+        int taps = Taps(g);
+
+        Assert.True(g.Click(close));
+        g.Advance(350);
+
+        Assert.Equal(taps + 1, Taps(g));
+        Assert.False(g.Events("panel").Last().GetProperty("shown").GetBoolean());
+    }
+
     [Fact]
     public void Switching_sound_off_taps_once_and_stores_it_and_switching_it_back_on_is_silent()
     {

@@ -15,18 +15,19 @@ internal sealed class BrushKit
         m_Noise = new NoiseSource(seed);
     }
 
-    /// <summary>A soft kick: a short sine falling in pitch plus a muffled beater.</summary>
+    /// <summary>A soft kick: a short tom-like thump falling to 110 Hz plus a muffled beater.</summary>
+    /// <remarks>Tuned well above the sub-bass, which small speakers cannot play and which only eats headroom.</remarks>
     public void Kick(LoopBuffer target, int start, double velocity)
     {
-        double[] hit = new double[Signal.Samples(0.6, m_SampleRate)];
-        Biquad beater = Biquad.LowPass(m_SampleRate, 1200, 0.7);
+        double[] hit = new double[Signal.Samples(0.4, m_SampleRate)];
+        Biquad beater = Biquad.BandPass(m_SampleRate, 1500, 0.8);
         double phase = 0;
         for (int i = 0; i < hit.Length; i++)
         {
             double t = i / (double)m_SampleRate;
-            phase += 2 * Math.PI * (48 + 45 * Math.Exp(-t / 0.03)) / m_SampleRate;
-            double body = Envelope.AttackDecay(t, 0.003, 0.12) * Math.Sin(phase);
-            double felt = 0.15 * Envelope.AttackDecay(t, 0.001, 0.006) * beater.Process(m_Noise.Next());
+            phase += 2 * Math.PI * (110 + 60 * Math.Exp(-t / 0.02)) / m_SampleRate;
+            double body = Envelope.AttackDecay(t, 0.003, 0.07) * (Math.Sin(phase) + 0.25 * Math.Sin(2 * phase));
+            double felt = 0.3 * Envelope.AttackDecay(t, 0.001, 0.008) * beater.Process(m_Noise.Next());
             hit[i] = body + felt;
         }
 

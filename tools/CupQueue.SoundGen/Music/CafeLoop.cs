@@ -2,33 +2,47 @@ using CupQueue.SoundGen.Synth;
 
 namespace CupQueue.SoundGen.Music;
 
-/// <summary>The café background track: 16 bars of electric piano, marimba, bass and brushes that loop seamlessly.</summary>
+/// <summary>The café background track: 40 bars of electric piano, marimba, celesta, bass and brushes that loop seamlessly.</summary>
+/// <remarks>
+/// Mixed for laptop and phone speakers: nothing below 100 Hz, the chords and the tune carried between 300 Hz
+/// and 3 kHz, and a limiter so the track holds its level instead of leaving its loudness in a few peaks.
+/// </remarks>
 internal sealed class CafeLoop : ISoundRecipe
 {
-    private const int Rate = 22050;
+    private const int Rate = 44100;
     private const double Bpm = 96;
     private const double Swing = 0.6;
     private const double StrumSeconds = 0.012;
     private const double JitterSeconds = 0.004;
 
-    // Whole cycles per loop, so the tremolo is at the same phase on both sides of the seam.
-    private const int TremoloCyclesPerLoop = 160;
+    // Whole cycles per loop (4 Hz over 100 s), so the tremolo is at the same phase on both sides of the seam.
+    private const int TremoloCyclesPerLoop = 400;
     private const double TremoloDepth = 0.12;
 
     private static readonly double[] s_RideBeats = [0, 1, 1.5, 2, 3, 3.5];
     private static readonly double[] s_RideLevels = [0.3, 0.38, 0.2, 0.3, 0.38, 0.2];
 
+    private const double KeysLevel = 0.55;
+    private const double MalletsLevel = 0.6;
+    private const double CelestaLevel = 0.22;
+    private const double BassLevel = 0.4;
+    private const double DrumsLevel = 0.35;
+
+    // The limiter takes the few peaks above this; the file is then normalised to its peak level.
+    private const double TargetRmsDb = -13;
+    private const double LimitDb = -1.5;
+
     private readonly Groove m_Groove = new(Rate, Bpm, ChordChart.Bars.Count, Swing);
     private readonly NoiseSource m_Human = new(707);
 
     /// <inheritdoc />
-    public string RelativePath => Path.Combine("Bgm", "bgm_cafe.wav");
+    public string RelativePath => Path.Combine("Bgm", "bgm_cafe.ogg");
 
     /// <inheritdoc />
     public int SampleRate => Rate;
 
     /// <inheritdoc />
-    public double PeakDb => -6;
+    public double PeakDb => -1;
 
     /// <inheritdoc />
     public double[] Render()
@@ -45,25 +59,41 @@ internal sealed class CafeLoop : ISoundRecipe
         WriteMelody(mallets);
 
         // Every effect runs circularly: the loop's tail is already in its head, so the seam is inaudible.
-        Signal.ApplyCircular(keys.Samples, Biquad.LowPass(Rate, 3800, 0.7));
+        Signal.ApplyCircular(keys.Samples, Biquad.HighPass(Rate, 160, 0.7));
+        Signal.ApplyCircular(keys.Samples, Biquad.LowPass(Rate, 5500, 0.7));
         ApplyTremolo(keys.Samples);
-        Signal.ApplyCircular(bass.Samples, Biquad.LowPass(Rate, 700, 0.7));
+        Signal.ApplyCircular(bass.Samples, Biquad.HighPass(Rate, 90, 0.7));
+        Signal.ApplyCircular(bass.Samples, Biquad.LowPass(Rate, 1800, 0.7));
+        // Brushes and ride soften above 9 kHz, where they would only read as hiss.
+        Signal.ApplyCircular(drums.Samples, Biquad.LowPass(Rate, 9000, 0.7));
 
         double[] send = new double[length];
         keys.MixInto(send, 0.5);
         mallets.MixInto(send, 0.6);
-        drums.MixInto(send, 0.25);
+        drums.MixInto(send, 0.2);
         Signal.ApplyCircular(send, new Reverb(Rate, 0.75, 0.4, 1.0, 0.0));
 
         double[] mix = new double[length];
-        keys.MixInto(mix, 0.38);
-        mallets.MixInto(mix, 0.45);
-        bass.MixInto(mix, 0.55);
-        drums.MixInto(mix, 0.4);
-        Signal.MixInto(mix, send, 0, 0.35);
+        keys.MixInto(mix, KeysLevel);
+        mallets.MixInto(mix, MalletsLevel);
+        bass.MixInto(mix, BassLevel);
+        drums.MixInto(mix, DrumsLevel);
+        Signal.MixInto(mix, send, 0, 0.3);
 
-        Signal.ApplyCircular(mix, Biquad.HighPass(Rate, 28, 0.7));
+        Master(mix);
         return mix;
+    }
+
+    // Two high-passes take out the sub-bass; a dip at 250 Hz clears the mud and a bell at 1.6 kHz brings
+    // the chords and the tune forward where small speakers are loudest.
+    private static void Master(double[] mix)
+    {
+        Signal.ApplyCircular(mix, Biquad.HighPass(Rate, 100, 0.7));
+        Signal.ApplyCircular(mix, Biquad.HighPass(Rate, 100, 0.7));
+        Signal.ApplyCircular(mix, Biquad.Peaking(Rate, 250, 0.9, -3));
+        Signal.ApplyCircular(mix, Biquad.Peaking(Rate, 1600, 0.7, 3));
+        Signal.ScaleToRms(mix, TargetRmsDb);
+        LoopLimiter.Apply(mix, Rate, Math.Pow(10, LimitDb / 20), 0.004, 0.12);
     }
 
     private void WriteKeys(LoopBuffer keys)
@@ -142,12 +172,18 @@ internal sealed class CafeLoop : ISoundRecipe
     private void WriteMelody(LoopBuffer mallets)
     {
         Marimba marimba = new(Rate);
+        Celesta celesta = new(Rate);
         foreach (MelodyNote note in Melody.Notes)
         {
             int start = Humanise(m_Groove.SampleAt(note.Bar, note.Beat));
             // Notes on the beat lean in a little; off-beats stay lighter.
             double accent = note.Beat % 1 == 0 ? 0.85 : 0.7;
             marimba.Play(mallets, start, Signal.MidiToHz(note.Midi), Vary(accent));
+            // The second time round the tune is doubled an octave up, so the loop does not simply repeat.
+            if (note.Bar >= ChordChart.RepriseBar)
+            {
+                celesta.Play(mallets, start, Signal.MidiToHz(note.Midi + 12), CelestaLevel / MalletsLevel * Vary(accent));
+            }
         }
     }
 

@@ -24,9 +24,11 @@ internal sealed class UprightBass
             double t = i / (double)m_SampleRate;
             double phase = 2 * Math.PI * frequency * t;
             double env = Envelope.Attack(t, 0.008) * Math.Exp(-t / 0.7) * Envelope.Release(t, hold, Release);
+            // Strong upper harmonics let a small speaker, which drops the fundamental, still give the pitch.
             double tone = Math.Sin(phase)
-                + 0.35 * Math.Exp(-t / 0.25) * Math.Sin(2 * phase)
-                + 0.12 * Math.Exp(-t / 0.12) * Math.Sin(3 * phase);
+                + 0.6 * Math.Exp(-t / 0.35) * Math.Sin(2 * phase)
+                + 0.35 * Math.Exp(-t / 0.2) * Math.Sin(3 * phase)
+                + 0.15 * Math.Exp(-t / 0.1) * Math.Sin(4 * phase);
             note[i] = velocity * env * tone;
         }
 

@@ -8,8 +8,9 @@ internal sealed class TapSound : ISoundRecipe
     private const int Rate = 44100;
     private const double Length = 0.08;
 
-    // Inharmonic modes of a small hard body; the low one gives weight, the upper ones the "tok".
-    private static readonly double[] s_Modes = [310, 905, 2340, 3960, 5630];
+    // Modes of a small hard body; the low one gives weight, the upper ones the "tok". They sit on D4, A5,
+    // D7, C8 and F8, notes of the music's key, so a tap over the chords never sounds out of tune.
+    private static readonly double[] s_Modes = [293.66, 880.0, 2349.32, 4186.01, 5587.65];
     private static readonly double[] s_Levels = [0.35, 1.0, 0.42, 0.2, 0.09];
     private static readonly double[] s_Taus = [0.011, 0.015, 0.0075, 0.0045, 0.003];
 

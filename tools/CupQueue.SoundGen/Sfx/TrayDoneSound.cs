@@ -33,13 +33,16 @@ internal sealed class TrayDoneSound : ISoundRecipe
         for (int i = 0; i < buffer.Length; i++)
         {
             double t = i / (double)Rate;
-            // The pitch drop from ~150 Hz is what makes a thud read as weight on small speakers.
-            double frequency = 55 + 95 * Math.Exp(-t / 0.025);
+            // The body drops from 200 Hz and settles at 130 Hz: low enough to read as weight, high enough
+            // that laptop and phone speakers still play it. The second harmonic carries it on the smallest ones.
+            double frequency = 130 + 70 * Math.Exp(-t / 0.03);
             phase += 2 * Math.PI * frequency / Rate;
-            buffer[i] = Envelope.AttackDecay(t, 0.002, 0.06) * Math.Sin(phase);
+            double body = Math.Sin(phase) + 0.3 * Math.Exp(-t / 0.03) * Math.Sin(2 * phase);
+            buffer[i] = Envelope.AttackDecay(t, 0.002, 0.07) * body;
         }
 
-        Voices.AddNoiseBurst(buffer, Rate, 0, 0.6, 0.001, 0.02, Biquad.LowPass(Rate, 350, 0.7), noise);
+        // The felt pad's knock, kept in the same band as the body.
+        Voices.AddNoiseBurst(buffer, Rate, 0, 0.9, 0.001, 0.018, Biquad.BandPass(Rate, 170, 0.8), noise);
 
         for (int i = 0; i < s_ClinkModes.Length; i++)
         {
@@ -51,7 +54,8 @@ internal sealed class TrayDoneSound : ISoundRecipe
         Voices.AddMode(buffer, Rate, RattleAt, 4490, 0.055, 0.03);
 
         Signal.Apply(buffer, new Reverb(Rate, 0.3, 0.4, 0.5, 1.0));
-        Signal.Apply(buffer, Biquad.HighPass(Rate, 35, 0.7));
+        // Nothing below the body: a small speaker would only distort on it.
+        Signal.Apply(buffer, Biquad.HighPass(Rate, 100, 0.7));
         Signal.FadeEdges(buffer, Rate, 0.0005, 0.04);
         return buffer;
     }

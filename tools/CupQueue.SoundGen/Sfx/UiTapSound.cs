@@ -27,8 +27,8 @@ internal sealed class UiTapSound : ISoundRecipe
         for (int i = 0; i < buffer.Length; i++)
         {
             double t = i / (double)Rate;
-            // The fast downward chirp is what the ear hears as a "pop".
-            double frequency = 620 + 1250 * Math.Exp(-t / 0.0055);
+            // The fast downward chirp is what the ear hears as a "pop"; it settles on D5, in the music's key.
+            double frequency = 587.33 + 1250 * Math.Exp(-t / 0.0055);
             phase += 2 * Math.PI * frequency / Rate;
             double amp = Envelope.AttackDecay(t, 0.0006, 0.013);
             buffer[i] = amp * (Math.Sin(phase) + 0.18 * Math.Sin(2 * phase));

@@ -1,6 +1,6 @@
 namespace CupQueue.SoundGen.Synth;
 
-/// <summary>Second-order IIR filter with the usual low-pass, high-pass and band-pass shapes.</summary>
+/// <summary>Second-order IIR filter with the usual low-pass, high-pass, band-pass and peaking shapes.</summary>
 internal sealed class Biquad : ISampleProcessor
 {
     private readonly int m_SampleRate;
@@ -40,6 +40,16 @@ internal sealed class Biquad : ISampleProcessor
     {
         Biquad filter = new(sampleRate);
         filter.SetBandPass(centre, q);
+        return filter;
+    }
+
+    /// <summary>Creates a peaking filter: a bell of <paramref name="gainDb"/> around the centre, 0 dB elsewhere.</summary>
+    public static Biquad Peaking(int sampleRate, double centre, double q, double gainDb)
+    {
+        Biquad filter = new(sampleRate);
+        double a = Math.Pow(10, gainDb / 40);
+        (double cos, double alpha) = filter.Prepare(centre, q);
+        filter.SetCoefficients(1 + alpha * a, -2 * cos, 1 - alpha * a, 1 + alpha / a, -2 * cos, 1 - alpha / a);
         return filter;
     }
 

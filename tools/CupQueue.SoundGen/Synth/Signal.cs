@@ -43,6 +43,34 @@ internal static class Signal
         }
     }
 
+    /// <summary>Root-mean-square level of the buffer in dBFS (a full-scale sine reads -3).</summary>
+    public static double RmsDb(double[] buffer)
+    {
+        double sum = 0;
+        foreach (double sample in buffer)
+        {
+            sum += sample * sample;
+        }
+
+        return buffer.Length == 0 || sum <= 0 ? double.NegativeInfinity : 10 * Math.Log10(sum / buffer.Length);
+    }
+
+    /// <summary>Scales the buffer so its RMS level sits at the given dBFS.</summary>
+    public static void ScaleToRms(double[] buffer, double rmsDb)
+    {
+        double now = RmsDb(buffer);
+        if (double.IsNegativeInfinity(now))
+        {
+            return;
+        }
+
+        double gain = Math.Pow(10, (rmsDb - now) / 20);
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            buffer[i] *= gain;
+        }
+    }
+
     /// <summary>Raised-cosine fade-in and fade-out so the file starts and ends on silence.</summary>
     public static void FadeEdges(double[] buffer, int sampleRate, double fadeIn, double fadeOut)
     {

@@ -25,6 +25,36 @@ public sealed class RoutineTests
         Assert.Equal(new[] { expected }, resumed);
     }
 
+    [Theory]
+    [InlineData(50.0, 75.0)]
+    [InlineData(33.333, 75.0)]
+    [InlineData(16.667, 75.0)]
+    [InlineData(50.0, 10.0)]
+    [InlineData(16.667, 100.0)]
+    public void Chained_waits_count_from_the_previous_deadline_not_from_the_frame_that_resumed(double step, double wait)
+    {
+        var host = TestHost.Create(step);
+        var resumed = new List<double>();
+        async Routine Chain()
+        {
+            for (int k = 0; k < 12; k++)
+            {
+                await Wait.Ms(wait);
+                resumed.Add(CupQueue.Platform.Hosting.Engine.Current.Clock.TimeMs);
+            }
+        }
+
+        double start = host.Engine.Clock.TimeMs;
+        Chain();
+        host.RunFrames((int)(13 * wait / step) + 2);
+
+        Assert.Equal(12, resumed.Count);
+        for (int k = 0; k < 12; k++)
+        {
+            CupQueue.Tests.Game.TimelineTests.AssertFirstFrameAtOrAfter(start + wait * (k + 1), resumed[k], step);
+        }
+    }
+
     [Fact]
     public void A_routine_runs_synchronously_up_to_its_first_wait_and_a_zero_wait_does_not_suspend()
     {

@@ -33,6 +33,40 @@ public sealed class FileTraceSinkTests
         Assert.NotEqual(0xEF, File.ReadAllBytes(path)[0]);
     }
 
+    [Fact]
+    public void A_frame_that_wrote_lines_reaches_the_file_at_its_end()
+    {
+        using var scratch = new ScratchDirectory();
+        string path = scratch.File("run.jsonl");
+        using var sink = new FileTraceSink(path);
+        var trace = new TraceLog(sink, () => 7, () => 0.0);
+
+        trace.Begin("press").End();
+        Assert.Equal("", ReadShared(path));
+        trace.EndFrame();
+
+        Assert.Equal("""{"frame":7,"t":0.0,"event":"press"}""" + "\n", ReadShared(path));
+    }
+
+    [Fact]
+    public void A_trace_on_a_full_disk_is_one_error_line_and_never_throws()
+    {
+        var log = new MemoryLog();
+        using (var sink = new FileTraceSink("/dev/full", log: log))
+        {
+            var trace = new TraceLog(sink, () => 1, () => 0.0);
+            for (int i = 0; i < 100; i++)
+            {
+                trace.Begin("press").End();
+                trace.EndFrame();
+            }
+            Assert.NotNull(sink.Failure);
+        }
+
+        string line = Assert.Single(log.Lines);
+        Assert.StartsWith("[error] cannot write the trace to '/dev/full'", line);
+    }
+
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

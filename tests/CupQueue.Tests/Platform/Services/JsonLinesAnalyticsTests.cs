@@ -48,7 +48,8 @@ public sealed class JsonLinesAnalyticsTests
         analytics.MissionFailed(new Dictionary<string, object>());
 
         string line = Assert.Single(log.Lines);
-        Assert.StartsWith("[error] ", line);
+        Assert.StartsWith("[warn] ", line);
         Assert.Contains(blocker, line);
+        Assert.DoesNotContain("\n", line);
     }
 }

@@ -138,6 +138,113 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Contains(StorePath + ".bad", warning);
     }
 
+    public static TheoryData<string, byte[]> BrokenBytes => new()
+    {
+        { "invalid UTF-8 in a key", "{\"version\":1,\"ints\":{\"IDLEVE"u8.ToArray().Concat(new byte[] { 0xB3 }).Concat("\":2}}"u8.ToArray()).ToArray() },
+        { "invalid UTF-8 in a string value", "{\"version\":1,\"ints\":{\"A\":\""u8.ToArray().Concat(new byte[] { 0xFF, 0xFE }).Concat("\"}}"u8.ToArray()).ToArray() },
+        { "truncated", "{\"version\":1,\"ints\":{\"IDLEVEL\":3,\"VIBRA"u8.ToArray() },
+        { "whitespace only", "  \n\t"u8.ToArray() },
+        { "zero bytes", new byte[64] },
+        { "a lone surrogate escape in a key", "{\"version\":1,\"ints\":{\"\\uD800\":1}}"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenBytes))]
+    public void UnreadableBytesAreMovedAsideWithOneWarningAndTheStoreStartsEmpty(string what, byte[] content)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+        File.WriteAllBytes(StorePath + ".bad", "an earlier backup"u8.ToArray());
+        File.WriteAllBytes(StorePath, content);
+
+        var store = new KeyValueStore(StorePath, m_Log);
+        store.SetInt("IDLEVEL", 4);
+        store.Save();
+
+        Assert.False(store.HasInt("A"), what);
+        Assert.Equal(content, File.ReadAllBytes(StorePath + ".bad.1"));
+        Assert.Equal("an earlier backup", File.ReadAllText(StorePath + ".bad"));
+        string warning = Assert.Single(m_Log.Lines);
+        Assert.StartsWith("[warn] ", warning);
+        Assert.Equal(4, new KeyValueStore(StorePath, m_Log).GetInt("IDLEVEL"));
+    }
+
+    [Fact]
+    public void AByteOrderMarkIsAccepted()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+        File.WriteAllBytes(StorePath, new byte[] { 0xEF, 0xBB, 0xBF }.Concat("{\"version\":1,\"ints\":{\"A\":2}}"u8.ToArray()).ToArray());
+
+        Assert.Equal(2, new KeyValueStore(StorePath, m_Log).GetInt("A"));
+        Assert.Empty(m_Log.Lines);
+    }
+
+    [Fact]
+    public void TwoCopiesSavingAtOnceNeverLeaveABrokenOrEmptyFile()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+        var logs = new[] { new MemoryLog(), new MemoryLog() };
+        var stores = new[] { new KeyValueStore(StorePath, logs[0]), new KeyValueStore(StorePath, logs[1]) };
+        int broken = 0;
+        var writers = Enumerable.Range(0, 2).Select(w => new Thread(() =>
+        {
+            for (int i = 1; i <= 300; i++)
+            {
+                stores[w].SetInt("IDLEVEL", w * 1000 + i);
+                stores[w].Save();
+            }
+        })).ToArray();
+        var reader = new Thread(() =>
+        {
+            while (writers.Any(t => t.IsAlive))
+            {
+                try
+                {
+                    using var document = JsonDocument.Parse(File.ReadAllBytes(StorePath));
+                    document.RootElement.GetProperty("ints").GetProperty("IDLEVEL").GetInt32();
+                }
+                catch (FileNotFoundException)
+                {
+                    // Before the first rename there is no file yet.
+                }
+                catch (Exception)
+                {
+                    Interlocked.Increment(ref broken);
+                }
+            }
+        });
+
+        foreach (var t in writers)
+        {
+            t.Start();
+        }
+        reader.Start();
+        foreach (var t in writers)
+        {
+            t.Join();
+        }
+        reader.Join();
+
+        Assert.Equal(0, broken);
+        Assert.Empty(logs[0].Lines);
+        Assert.Empty(logs[1].Lines);
+        Assert.Contains(new KeyValueStore(StorePath, m_Log).GetInt("IDLEVEL"), new[] { 300, 1300 });
+        Assert.Equal(["store.json"], Directory.GetFiles(Path.GetDirectoryName(StorePath)!).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void TemporaryFilesOfAKilledCopyAreRemovedAtTheNextStart()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+        // No process has an id this large: the copy that wrote it is gone.
+        File.WriteAllText(StorePath + ".2147483647-1.tmp", "{\"version\":1");
+        File.WriteAllText(StorePath, "{\"version\":1,\"ints\":{\"A\":5}}");
+
+        var store = new KeyValueStore(StorePath, m_Log);
+
+        Assert.Equal(5, store.GetInt("A"));
+        Assert.Equal(["store.json"], Directory.GetFiles(Path.GetDirectoryName(StorePath)!).Select(Path.GetFileName));
+    }
+
     [Fact]
     public void EarlierBackupsAreNeverOverwritten()
     {
@@ -170,7 +277,7 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void FailedSaveIsLoggedAndStaysDirtyForALaterTry()
+    public void AFailedSaveIsOneWarningLineAndStaysDirtyForALaterTry()
     {
         string blocker = m_Scratch.File("blocker");
         File.WriteAllText(blocker, "a file where the folder should be");
@@ -178,9 +285,14 @@ public sealed class KeyValueStoreTests : IDisposable
         store.SetInt("A", 1);
 
         store.Save();
+        store.Save();
+        store.SetInt("A", 2);
+        store.Save();
 
         Assert.True(store.IsDirty);
-        Assert.StartsWith("[error] ", Assert.Single(m_Log.Lines));
+        string warning = Assert.Single(m_Log.Lines);
+        Assert.StartsWith("[warn] could not save the settings to ", warning);
+        Assert.DoesNotContain("\n", warning);
     }
 
     [Fact]

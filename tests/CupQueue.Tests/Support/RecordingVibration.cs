@@ -1,9 +1,9 @@
 using CupQueue.Platform.Services;
 
-namespace CupQueue.Platform.Hosting;
+namespace CupQueue.Tests.Support;
 
-/// <summary>A vibration device that only remembers the pulses it was asked for.</summary>
-public sealed class RecordingVibration : IVibration
+/// <summary>A vibration device that only remembers the pulses it was asked for, so a test can read them.</summary>
+internal sealed class RecordingVibration : IVibration
 {
     private readonly List<int> m_Pulses = new();
 

@@ -1,9 +1,9 @@
 using CupQueue.Platform.Services;
 
-namespace CupQueue.Platform.Hosting;
+namespace CupQueue.Tests.Support;
 
-/// <summary>An analytics interface that keeps every call in memory, for tests and headless runs.</summary>
-public sealed class RecordingAnalytics : IAnalytics
+/// <summary>An analytics interface that keeps every call in memory, so a test can read what the game reported.</summary>
+internal sealed class RecordingAnalytics : IAnalytics
 {
     private readonly List<(string Name, int? Mission, IReadOnlyDictionary<string, object>? Parameters)> m_Calls = new();
 

@@ -1,0 +1,79 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace CupQueue.Desktop;
+
+/// <summary>The rules every flag value must meet, as parsers that name the flag and the rule when a value breaks it.</summary>
+/// <remarks>A broken value stops the program before anything starts, with one line per problem and exit code 2.</remarks>
+public static class OptionChecks
+{
+    /// <summary>The exit code of a command line the program refuses.</summary>
+    public const int BadCommandLine = 2;
+
+    /// <summary>The smallest and largest frame step in ms: the clock counts whole microseconds and clamps a frame to 100 ms.</summary>
+    public const double MinStepMs = 0.001;
+
+    /// <inheritdoc cref="MinStepMs"/>
+    public const double MaxStepMs = 100.0;
+
+    /// <summary>Frame step in ms: a finite number from <see cref="MinStepMs"/> to <see cref="MaxStepMs"/>.</summary>
+    public static void Step(Option<double?> option) => option.CustomParser = r =>
+        Parse(r, double.TryParse(Text(r), NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v)
+                && v >= MinStepMs && v <= MaxStepMs,
+            v, $"a number of milliseconds from {MinStepMs} to {MaxStepMs}");
+
+    /// <summary>A count of zero or more.</summary>
+    public static void Count(Option<long?> option) => option.CustomParser = r =>
+        Parse(r, long.TryParse(Text(r), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v) && v >= 0,
+            v, "a whole number of 0 or more");
+
+    /// <summary>A whole number of at least <paramref name="min"/>.</summary>
+    public static void AtLeast(Option<int?> option, int min, string what) => option.CustomParser = r =>
+        Parse(r, int.TryParse(Text(r), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) && v >= min,
+            v, $"{what}: a whole number from {min} to {int.MaxValue}");
+
+    /// <summary>A path that is not empty.</summary>
+    public static void Path(Option<string?> option) => option.CustomParser = r =>
+    {
+        string text = Text(r);
+        if (string.IsNullOrWhiteSpace(text) || text.Contains('\0'))
+        {
+            r.AddError($"{Name(r)} needs a file or folder path, got '{text}'");
+            return null;
+        }
+        return text;
+    };
+
+    /// <summary>Checks that the data folder can be created and written; returns null when it can, else the problem.</summary>
+    public static string? DataFolderProblem(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string probe = System.IO.Path.Combine(folder, $".write-test-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            return null;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return $"cannot write to the data folder '{folder}': {e.Message}";
+        }
+    }
+
+    private static T? Parse<T>(ArgumentResult r, bool ok, T value, string rule) where T : struct
+    {
+        if (ok)
+        {
+            return value;
+        }
+        r.AddError($"{Name(r)} needs {rule}, got '{Text(r)}'");
+        return null;
+    }
+
+    private static string Text(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+
+    private static string Name(ArgumentResult r) => r.Parent is OptionResult o ? o.Option.Name : "a flag";
+}

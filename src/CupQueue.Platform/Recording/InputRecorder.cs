@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Text;
+using CupQueue.Platform.Input;
+
+namespace CupQueue.Platform.Recording;
+
+/// <summary>Writes a session as it is played: a header, then one line per frame with its step, the pointer and the keys that went down.</summary>
+/// <remarks>
+/// The engine hands each frame over right after its input sources were polled, so a replay can feed the very
+/// same states back through the same path. A frame line is built in a buffer made once and written through the
+/// writer's own buffer: recording allocates nothing per frame. The file is flushed about once a second of
+/// frames, so a session that ends in a crash still leaves all but its last moments.
+/// </remarks>
+public sealed class InputRecorder : IDisposable
+{
+    /// <summary>The first word of every recording.</summary>
+    public const string Magic = "cupqueue-recording";
+
+    /// <summary>The version of the format written here.</summary>
+    public const int FormatVersion = 1;
+
+    /// <summary>The line that ends the header; every line after it is one frame.</summary>
+    public const string FramesLine = "frames";
+
+    private const int FlushEveryFrames = 60;
+
+    private readonly TextWriter m_Writer;
+    private readonly char[] m_Line;
+    private int m_SinceFlush;
+    private bool m_Disposed;
+
+    /// <summary>Starts a recording on <paramref name="writer"/>, which it owns from now on, by writing the header.</summary>
+    public InputRecorder(TextWriter writer, RecordingHeader header)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        ArgumentNullException.ThrowIfNull(header);
+        if (header.Settings is { } settings && settings.Contains('\n', StringComparison.Ordinal))
+        {
+            throw new ArgumentException("the settings must fit on one line", nameof(header));
+        }
+        m_Writer = writer;
+        int keyChars = 0;
+        foreach (string name in RecordedKeys.Names)
+        {
+            keyChars += name.Length + 1;
+        }
+        // Two longs, two floats and the button, with room to spare, then every key name at once.
+        m_Line = new char[96 + keyChars];
+        WriteHeader(header);
+    }
+
+    /// <summary>Opens <paramref name="path"/> (a new file, its folder made when missing) and starts a recording in it.</summary>
+    public static InputRecorder Create(string path, RecordingHeader header)
+    {
+        string full = Path.GetFullPath(path);
+        string? directory = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(directory))
+        {
+            Directory.CreateDirectory(directory);
+        }
+        var stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read);
+        return new InputRecorder(new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)), header);
+    }
+
+    /// <summary>Frames recorded so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Records one frame: the step it advances by and what the pointer and key sources have just reported.</summary>
+    public void Record(long stepMicros, PointerState pointer, KeyState keys)
+    {
+        ObjectDisposedException.ThrowIf(m_Disposed, this);
+        Span<char> line = m_Line;
+        int n = 0;
+        Append(line, ref n, stepMicros);
+        line[n++] = ' ';
+        Append(line, ref n, pointer.Position.X);
+        line[n++] = ' ';
+        Append(line, ref n, pointer.Position.Y);
+        line[n++] = ' ';
+        line[n++] = pointer.IsDown ? '1' : '0';
+        ulong bits = RecordedKeys.Capture(keys);
+        for (int i = 0; bits != 0 && i < RecordedKeys.Names.Length; i++)
+        {
+            if ((bits & (1UL << i)) != 0)
+            {
+                line[n++] = ' ';
+                RecordedKeys.Names[i].AsSpan().CopyTo(line[n..]);
+                n += RecordedKeys.Names[i].Length;
+            }
+        }
+        line[n++] = '\n';
+        m_Writer.Write(line[..n]);
+        Frames++;
+        if (++m_SinceFlush >= FlushEveryFrames)
+        {
+            Flush();
+        }
+    }
+
+    /// <summary>Pushes what is buffered to the file.</summary>
+    public void Flush()
+    {
+        ObjectDisposedException.ThrowIf(m_Disposed, this);
+        m_Writer.Flush();
+        m_SinceFlush = 0;
+    }
+
+    /// <summary>Writes what is left and closes the file.</summary>
+    public void Dispose()
+    {
+        if (m_Disposed)
+        {
+            return;
+        }
+        m_Disposed = true;
+        m_Writer.Dispose();
+    }
+
+    private void WriteHeader(RecordingHeader header)
+    {
+        var w = m_Writer;
+        w.Write($"{Magic} {FormatVersion}\n");
+        w.Write($"game {header.GameVersion}\n");
+        w.Write(string.Create(CultureInfo.InvariantCulture, $"seed {header.Seed}\n"));
+        w.Write($"scene {(header.Demo ? "demo" : "game")}\n");
+        w.Write($"settings {header.Settings ?? "none"}\n");
+        w.Write($"keys {string.Join(' ', RecordedKeys.Names)}\n");
+        w.Write($"{FramesLine}\n");
+        w.Flush();
+    }
+
+    private static void Append(Span<char> line, ref int n, long value)
+    {
+        value.TryFormat(line[n..], out int written, default, CultureInfo.InvariantCulture);
+        n += written;
+    }
+
+    // The shortest text that reads back as the very same float, so a replayed press lands on the same pixel fraction.
+    private static void Append(Span<char> line, ref int n, float value)
+    {
+        value.TryFormat(line[n..], out int written, "R", CultureInfo.InvariantCulture);
+        n += written;
+    }
+}

@@ -1,0 +1,17 @@
+namespace CupQueue.Platform.Recording;
+
+/// <summary>What a session starts from besides its input: the game's version, the random seed, the stored settings and the scene.</summary>
+public sealed class RecordingHeader
+{
+    /// <summary>The game version that made the recording; a replay by another version may take other turns.</summary>
+    public required string GameVersion { get; init; }
+
+    /// <summary>The seed of the game's random numbers.</summary>
+    public required long Seed { get; init; }
+
+    /// <summary>The stored settings as the session found them, as one line of the store's own JSON, or null when nothing was stored.</summary>
+    public string? Settings { get; init; }
+
+    /// <summary>Whether the session ran the engine's demo scene instead of the game.</summary>
+    public bool Demo { get; init; }
+}

@@ -1,0 +1,39 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using CupQueue.Platform.Storage;
+
+namespace CupQueue.Platform.Recording;
+
+/// <summary>The stored settings a session starts from, carried in its recording so a replay starts from the same ones.</summary>
+/// <remarks>The snapshot is the store's own file, squeezed onto one line, so whatever the store keeps travels without this code knowing its keys.</remarks>
+public static class SettingsSnapshot
+{
+    /// <summary>Saves <paramref name="store"/> and returns its file as one line of JSON, or null when nothing is stored.</summary>
+    public static string? Capture(KeyValueStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        store.Save();
+        if (!File.Exists(store.FilePath))
+        {
+            return null;
+        }
+        var node = JsonNode.Parse(File.ReadAllText(store.FilePath));
+        return node?.ToJsonString(new JsonSerializerOptions { WriteIndented = false });
+    }
+
+    /// <summary>Writes <paramref name="snapshot"/> as the store file at <paramref name="filePath"/> (removing any file there when it is null), ready to be opened.</summary>
+    public static void Restore(string? snapshot, string filePath)
+    {
+        string? directory = Path.GetDirectoryName(Path.GetFullPath(filePath));
+        if (!string.IsNullOrEmpty(directory))
+        {
+            Directory.CreateDirectory(directory);
+        }
+        if (snapshot is null)
+        {
+            File.Delete(filePath);
+            return;
+        }
+        File.WriteAllText(filePath, snapshot);
+    }
+}

@@ -1,0 +1,92 @@
+using CupQueue.Desktop;
+using CupQueue.Desktop.Automation;
+using Xunit;
+
+namespace CupQueue.Tests.Desktop;
+
+public sealed class CommandLineTests
+{
+    private static IReadOnlyList<string> Errors(params string[] args) =>
+        new LaunchOptions().BuildCommand().Parse(args).Errors.Select(e => e.Message).ToArray();
+
+    [Theory]
+    [InlineData("--fixed-step", "0")]
+    [InlineData("--fixed-step", "-16.667")]
+    [InlineData("--fixed-step", "NaN")]
+    [InlineData("--fixed-step", "Infinity")]
+    [InlineData("--fixed-step", "1e-9")]
+    [InlineData("--fixed-step", "250")]
+    [InlineData("--fixed-step", "fast")]
+    [InlineData("--frames", "-1")]
+    [InlineData("--frames", "1.5")]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "-5")]
+    [InlineData("--level", "-2147483648")]
+    [InlineData("--level", "2147483648")]
+    [InlineData("--level", "abc")]
+    [InlineData("--autoplay-levels", "-3")]
+    [InlineData("--autoplay-levels", "0")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "  ")]
+    [InlineData("--trace", "")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--script", "")]
+    public void A_bad_value_gives_one_message_that_names_its_flag_and_the_value(string flag, string value)
+    {
+        string message = Assert.Single(Errors(flag, value));
+
+        Assert.StartsWith(flag + " needs ", message);
+        Assert.EndsWith($"got '{value}'", message);
+        Assert.DoesNotContain("System.", message);
+    }
+
+    [Theory]
+    [InlineData("--fixed-step", "16.667")]
+    [InlineData("--fixed-step", "100")]
+    [InlineData("--fixed-step", "0.001")]
+    [InlineData("--frames", "0")]
+    [InlineData("--level", "1")]
+    [InlineData("--level", "2147483647")]
+    [InlineData("--autoplay-levels", "1")]
+    [InlineData("--data-dir", "some/dir")]
+    public void A_good_value_is_taken(string flag, string value) => Assert.Empty(Errors("--headless", flag, value));
+
+    [Theory]
+    [InlineData("1e308 press 10 10")]
+    [InlineData("-1 press 10 10")]
+    [InlineData("NaN tray 0")]
+    [InlineData("100 press 1e39 10")]
+    [InlineData("100 press 10 -1e6")]
+    [InlineData("100 press 10 Infinity")]
+    [InlineData("100 tray -1")]
+    [InlineData("100 tray 99999999999")]
+    [InlineData("100 wave")]
+    public void A_script_line_out_of_range_is_refused_with_its_line_number(string line)
+    {
+        var e = Assert.Throws<FormatException>(() => ScriptFile.Parse(["# a comment", line], "s.txt"));
+
+        Assert.StartsWith("s.txt:2: ", e.Message);
+    }
+
+    [Fact]
+    public void A_script_in_range_is_read_in_time_order()
+    {
+        var steps = ScriptFile.Parse(["250 tray 0", "100 press -50 1920", "86400000 button Next"], "s.txt");
+
+        Assert.Equal(new double[] { 100, 250, 86_400_000 }, steps.Select(s => s.AtMs));
+        Assert.Equal(new[] { ScriptStepKind.Press, ScriptStepKind.Tray, ScriptStepKind.Button }, steps.Select(s => s.Kind));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_is_named_in_one_message()
+    {
+        using var scratch = new CupQueue.Tests.Platform.ScratchDirectory();
+        string blocker = scratch.File("blocker");
+        File.WriteAllText(blocker, "a file where the folder should be");
+
+        Assert.Null(OptionChecks.DataFolderProblem(scratch.File("fresh/data")));
+        Assert.Contains(blocker, OptionChecks.DataFolderProblem(Path.Combine(blocker, "data")));
+        Assert.NotNull(OptionChecks.DataFolderProblem("/proc/self"));
+        Assert.Empty(Directory.GetFiles(scratch.File("fresh/data")));
+    }
+}
