@@ -17,10 +17,22 @@ public static class Program
     {
         string assets = ResourceLoader.FindAssetsRoot(Directory.GetCurrentDirectory()) ?? ResourceLoader.FindAssetsRoot(AppContext.BaseDirectory)
             ?? throw new InvalidOperationException("assets folder not found");
+        if (args.Length > 0 && args[0] == "solver")
+        {
+            // The solver alone, over and over, for a profiler to watch.
+            for (int round = 0; round < (args.Length > 1 && int.TryParse(args[1], out int n) ? n : 20); round++)
+            {
+                HeadlessSpeed.Solve(assets);
+            }
+            return 0;
+        }
         int frames = args.Length > 0 && int.TryParse(args[0], out int f) ? f : 10_000;
         EngineScene(assets, frames);
         GameLevel(assets, frames);
         RecordingBench.Run(assets, frames);
+        PlayScenario.Run(assets, 38);
+        HeadlessSpeed.Chain(assets, 80);
+        HeadlessSpeed.Solve(assets);
         return 0;
     }
 
@@ -57,8 +69,13 @@ public static class Program
 
     private static void Measure(string name, HeadlessHost host, int frames)
     {
-        // Warm up: pools fill, first-frame work and JIT are done before measuring.
-        host.RunFrames(600);
+        // Warm up: pools fill and first-frame work is done, and the JIT has had time to replace the first quick code
+        // of the hot paths with optimised code (it does so in the background after a few hundred milliseconds).
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 2.0)
+        {
+            host.RunFrames(600);
+        }
         long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         host.RunFrames(frames);

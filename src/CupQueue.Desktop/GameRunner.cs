@@ -96,12 +96,20 @@ public static class GameRunner
                     // The window opens at the size the player left it.
                     int width = Math.Clamp(store.GetInt(WindowWidthKey, 540), 270, 4096);
                     int height = Math.Clamp(store.GetInt(WindowHeightKey, 960), 480, 4096);
-                    window = new DesktopWindow("CupQueue", width, height, assets, log);
+                    int software = store.GetInt(SoftwareRendererKey, 0);
+                    var tuning = new WindowTuning { AntiAlias = o.AntiAlias, MaxFps = o.MaxFps, FrameLogPath = o.FrameLog, OpeningColor = CupQueue.Game.Scene.GameScene.OpeningColor, CacheDir = Path.Combine(dataDir, "cache"), SoftwareLastRun = software == 0 ? null : software > 0 };
+                    window = new DesktopWindow("CupQueue", width, height, assets, log, tuning);
+                    store.SetInt(SoftwareRendererKey, window.IsSoftware ? 1 : -1);
                 }
                 catch (InvalidOperationException e)
                 {
                     Console.Error.WriteLine($"CupQueue could not open its window: {e.Message}");
                     return 3;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log.Error($"cannot write the frame log {o.FrameLog}: {e.Message}");
+                    return 2;
                 }
             }
             long seed = session.Seed(o.Headless ? 1 : Environment.TickCount64);
@@ -170,6 +178,7 @@ public static class GameRunner
 
     private const string WindowWidthKey = "WINDOW_WIDTH";
     private const string WindowHeightKey = "WINDOW_HEIGHT";
+    private const string SoftwareRendererKey = "RENDERER_SOFTWARE";
 
     // The first level number whose asset is the last one of the set: from there on the levels repeat.
     private const int LastLevelOfTheSet = 80;
@@ -191,9 +200,10 @@ public static class GameRunner
             {
                 break;
             }
+            long logicStart = System.Diagnostics.Stopwatch.GetTimestamp();
             engine.RunFrame(stepMicros);
             engine.Store.Save();
-            window?.Draw(engine);
+            window?.Draw(engine, System.Diagnostics.Stopwatch.GetElapsedTime(logicStart).TotalMilliseconds);
             if (window is { Resized: true })
             {
                 CupQueue.Game.Ui.LayoutTrace.WriteAgain(engine);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using CupQueue.Platform.Audio;
 using CupQueue.Platform.Diagnostics;
@@ -10,7 +11,7 @@ using Raylib_cs;
 namespace CupQueue.Desktop.Window;
 
 /// <summary>The game's desktop window: draws the engine's scene and interface letterboxed at 9:16, and supplies pointer, sound and vibration.</summary>
-public sealed class DesktopWindow : IDisposable
+public sealed partial class DesktopWindow : IDisposable
 {
     private static readonly Color s_Bars = new(36, 27, 24, 255);
     private static readonly Vector3 s_DefaultBackground = new(0.96f, 0.9f, 0.82f);
@@ -28,7 +29,11 @@ public sealed class DesktopWindow : IDisposable
     private readonly WindowKeys m_Keys;
     private Engine? m_LastEngine;
     private Vector2 m_LastNudge;
-    private double m_LastFrameEnd = -1.0;
+    private readonly FrameLimiter m_Limiter;
+    private readonly FrameLog? m_FrameLog;
+    private long m_LastFrameEnd;
+    private long m_FramesDrawn;
+    private bool m_OpeningShown;
     private bool m_Disposed;
     private bool m_Hand;
 
@@ -40,19 +45,33 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>Opens a resizable window of <paramref name="width"/> by <paramref name="height"/> and loads its fonts, shaders and meshes.</summary>
     /// <exception cref="InvalidOperationException">The window or its OpenGL context could not be created.</exception>
-    public DesktopWindow(string title, int width, int height, string assetsRoot, ILog log)
+    /// <exception cref="IOException">The frame log cannot be written.</exception>
+    public DesktopWindow(string title, int width, int height, string assetsRoot, ILog log, WindowTuning? tuning = null)
     {
         m_Log = log;
+        tuning ??= new WindowTuning();
+        m_FrameLog = tuning.FrameLogPath is null ? null : new FrameLog(tuning.FrameLogPath);
         Raylib.SetTraceLogLevel(NativeLogLevel);
         // The sound device first: its stream starts while the window, fonts and shaders load.
         m_Audio = new RaylibAudioBackend(log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(width, height, title);
-        if (!Raylib.IsWindowReady())
+        // Multisampling has to be chosen before the context exists, so a guess from the last run opens the window; only
+        // when the renderer turns out to be another kind is the window opened again.
+        bool multisample = tuning.AntiAlias == "msaa" || (tuning.AntiAlias == "auto" && tuning.SoftwareLastRun == false);
+        Open(title, width, height, multisample);
+        Renderer = GlRenderer.Name();
+        IsSoftware = GlRenderer.IsSoftware(Renderer);
+        AntiAlias = Quality.ChooseAntiAlias(tuning.AntiAlias, Renderer);
+        if ((AntiAlias == "msaa4x") != multisample)
         {
-            m_Audio.Dispose();
-            throw new InvalidOperationException("the window could not be opened: no OpenGL 3.3 context on this display");
+            Raylib.CloseWindow();
+            Open(title, width, height, !multisample);
         }
+        m_Limiter = new FrameLimiter(tuning.MaxFps ?? RefreshRate());
+        if (tuning.OpeningColor is Vector4 opening)
+        {
+            ShowOpening(opening);
+        }
+        DrawCounter.Install();
         Raylib.SetWindowMinSize(270, 480);
         WindowIcon.Apply(assetsRoot, log);
         // Escape closes the topmost panel, as a back key does; the window closes only from its close button.
@@ -64,7 +83,7 @@ public sealed class DesktopWindow : IDisposable
         {
             log.Warn($"clicks are sampled once a frame, so a very short click may be missed ({why})");
         }
-        m_Fonts = new FontSet(Path.Combine(assetsRoot, "Fonts"), log);
+        m_Fonts = new FontSet(Path.Combine(assetsRoot, "Fonts"), log, tuning.CacheDir);
         m_Fonts.ShareTexture(m_Shapes);
         m_Scene = new SceneRenderer();
         if (!m_Scene.IsValid)
@@ -103,11 +122,22 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Real duration of the last frame in milliseconds, from the end of one drawn frame to the end of the next (1000 / 60 after the first).</summary>
     public double LastFrameMs { get; private set; } = 1000.0 / 60.0;
 
+    /// <summary>The GL renderer string of the window's context.</summary>
+    public string Renderer { get; }
+
+    /// <summary>Whether the renderer draws on the CPU.</summary>
+    public bool IsSoftware { get; }
+
+    /// <summary>The anti-aliasing in use: "msaa4x" or "none".</summary>
+    public string AntiAlias { get; }
+
     /// <summary>Whether there is a display to open the window on; false with the reason when there is none. Safe to call without one.</summary>
     public static bool TryFindDisplay(out string problem) => DisplayProbe.TryFind(out problem);
 
-    /// <summary>Draws one frame: bars, the main camera's scene in the 9:16 board, world texts, particles, then the interface.</summary>
-    public void Draw(Engine engine)
+    /// <summary>Draws one frame: bars, the main camera's scene in the 9:16 board, world texts, particles, then the interface; then paces to the frame rate.</summary>
+    /// <param name="engine">The engine whose frame was just run.</param>
+    /// <param name="logicMs">How long that frame's logic took, for the frame log.</param>
+    public void Draw(Engine engine, double logicMs = 0.0)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
@@ -122,13 +152,34 @@ public sealed class DesktopWindow : IDisposable
         }
         Resized = Raylib.IsWindowResized();
         m_LastNudge = m_Nudge.Offset();
+        DrawCounter.Reset();
+        long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Render(engine, m_LastNudge);
+        int draws = DrawCounter.Draws;
+        int triangles = DrawCounter.Triangles;
+        long built = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        double now = Raylib.GetTime();
+        long presented = Stopwatch.GetTimestamp();
+        if (m_FramesDrawn == 0 && m_FrameLog is not null)
+        {
+            if (m_OpeningShown)
+            {
+                m_FrameLog.FirstSceneFrame(StartUp.MsSinceProcessStart());
+            }
+            else
+            {
+                m_FrameLog.FirstFrame(StartUp.MsSinceProcessStart(), Renderer, AntiAlias, m_Limiter.Hz);
+            }
+        }
+        double waitMs = m_Limiter.Wait();
+        long end = Stopwatch.GetTimestamp();
         // The first frame has no predecessor; loading the game before it must not count as a long frame.
-        LastFrameMs = m_LastFrameEnd < 0.0 ? 1000.0 / 60.0 : (now - m_LastFrameEnd) * 1000.0;
-        m_LastFrameEnd = now;
+        double frameMs = m_FramesDrawn == 0 ? logicMs + Ms(end - start) : Ms(end - m_LastFrameEnd);
+        LastFrameMs = m_FramesDrawn == 0 ? 1000.0 / 60.0 : frameMs;
+        m_LastFrameEnd = end;
+        m_FramesDrawn++;
+        m_FrameLog?.Frame(m_FramesDrawn, frameMs, logicMs, Ms(built - start), Ms(presented - built), waitMs, draws, triangles);
     }
 
     /// <summary>Writes what was last drawn to a PNG file at <paramref name="path"/>, creating its folder.</summary>
@@ -148,7 +199,7 @@ public sealed class DesktopWindow : IDisposable
         // After a swap the back buffer's content is undefined, so the last frame is drawn again and read before swapping.
         Raylib.BeginDrawing();
         Render(m_LastEngine, m_LastNudge);
-        Rlgl.DrawRenderBatchActive();
+        DrawCounter.Flush();
         var image = Raylib.LoadImageFromScreen();
         int w = Raylib.GetScreenWidth();
         int h = Raylib.GetScreenHeight();
@@ -162,7 +213,7 @@ public sealed class DesktopWindow : IDisposable
         }
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
-        m_LastFrameEnd = Raylib.GetTime();
+        m_LastFrameEnd = Stopwatch.GetTimestamp();
     }
 
     /// <inheritdoc />
@@ -173,10 +224,12 @@ public sealed class DesktopWindow : IDisposable
             return;
         }
         m_Disposed = true;
+        m_FrameLog?.Dispose();
         m_Audio.Dispose();
         m_Overlay.Dispose();
         m_Scene.Dispose();
         m_Fonts.Dispose();
+        DrawCounter.Uninstall();
         Raylib.CloseWindow();
     }
 
@@ -211,10 +264,12 @@ public sealed class DesktopWindow : IDisposable
             m_Overlay.DrawParticles(m_Frame, camera, board, shift);
         }
         m_Ui.Draw(m_Frame, board, engine.ScreenSize);
-        Rlgl.DrawRenderBatchActive();
+        DrawCounter.Flush();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndScissorMode();
     }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private static void ClearBars(BoardViewport board, int ww, int wh)
     {

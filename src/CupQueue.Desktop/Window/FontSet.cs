@@ -20,10 +20,13 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly Utf8Cache m_Cache = new();
 
     /// <summary>Loads Lato from <paramref name="fontsDir"/>, falling back to raylib's own font when a file is missing.</summary>
-    public FontSet(string fontsDir, ILog log)
+    /// <param name="fontsDir">The folder of the font files.</param>
+    /// <param name="log">Where a missing or broken font is reported.</param>
+    /// <param name="cacheDir">Where rasterised atlases are kept between runs, or null to rasterise every time.</param>
+    public FontSet(string fontsDir, ILog log, string? cacheDir = null)
     {
-        m_Regular = Face.Load(Path.Combine(fontsDir, "Lato-Regular.ttf"), log);
-        m_Bold = Face.Load(Path.Combine(fontsDir, "Lato-Bold.ttf"), log);
+        m_Regular = Face.Load(Path.Combine(fontsDir, "Lato-Regular.ttf"), log, cacheDir);
+        m_Bold = Face.Load(Path.Combine(fontsDir, "Lato-Bold.ttf"), log, cacheDir);
     }
 
     /// <summary>Points <paramref name="shapes"/> at the bold atlas's white texel, so shapes and most text share a texture.</summary>
@@ -150,17 +153,22 @@ internal sealed unsafe class FontSet : IDisposable
         /// <summary>Texture coordinates of an opaque white texel in the atlas, or NaN when there is none.</summary>
         public Vector2 White { get; private init; } = new(float.NaN);
 
-        public static Face Load(string path, ILog log)
+        public static Face Load(string path, ILog log, string? cacheDir)
         {
             if (!File.Exists(path))
             {
                 log.Warn($"font {path} is missing; text uses the built-in pixel font");
                 return new Face(Raylib.GetFontDefault(), false);
             }
-            byte[] data = File.ReadAllBytes(path);
             int[] codepoints = Codepoints();
             Font font;
             Vector2 white;
+            string? cached = cacheDir is null ? null : FontAtlasCache.PathFor(cacheDir, path, BaseSize, Padding, codepoints);
+            if (cached is not null && FontAtlasCache.TryLoad(cached, BaseSize, Padding, out font, out white))
+            {
+                return Finish(font, white);
+            }
+            byte[] data = File.ReadAllBytes(path);
             fixed (byte* d = data)
             fixed (int* cp = codepoints)
             {
@@ -186,8 +194,17 @@ internal sealed unsafe class FontSet : IDisposable
                     Recs = recs,
                     Texture = Raylib.LoadTextureFromImage(atlas),
                 };
+                if (cached is not null)
+                {
+                    FontAtlasCache.Save(cached, font, atlas, white);
+                }
                 Raylib.UnloadImage(atlas);
             }
+            return Finish(font, white);
+        }
+
+        private static Face Finish(Font font, Vector2 white)
+        {
             var texture = font.Texture;
             Raylib.GenTextureMipmaps(&texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);

@@ -4,34 +4,38 @@ using Raylib_cs;
 namespace CupQueue.Desktop.Window;
 
 /// <summary>The scene's one surface shader: wrapped diffuse with a sky-tinted ambient, a soft highlight, a gentle rim and glow.</summary>
-/// <remarks>Parts are drawn straight through rlgl with a handful of uniforms each, which is much cheaper per draw than DrawMesh.</remarks>
+/// <remarks>Vertices arrive in world space with their colour and surface, so one draw carries many parts (see <see cref="GeometryBatch"/>).</remarks>
 internal sealed unsafe class LitShader : IDisposable
 {
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         out vec3 vWorld;
         out vec3 vNormal;
+        out vec4 vColor;
+        out vec2 vSurface;
         void main()
         {
-            vWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            vNormal = mat3(matNormal) * vertexNormal;
+            vWorld = vertexPosition;
+            vNormal = vertexNormal;
+            vColor = vertexColor;
+            vSurface = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     // World space here is the game's own (left-handed); only the view matrix mirrors it for OpenGL.
-    // surface: x gloss, y emission, z 1 for a flat colour (outlines).
+    // Surface: x gloss, y emission; a negative gloss asks for the flat colour (outlines).
     private const string Fragment = """
         #version 330
         in vec3 vWorld;
         in vec3 vNormal;
-        uniform vec4 baseColor;
-        uniform vec4 surface;
+        in vec4 vColor;
+        in vec2 vSurface;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -39,12 +43,13 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            if (surface.z > 0.5)
+            vec4 baseColor = vColor;
+            if (vSurface.x < 0.0)
             {
                 finalColor = baseColor;
                 return;
             }
-            float gloss = surface.x;
+            float gloss = vSurface.x;
             vec3 n = normalize(vNormal);
             vec3 l = -lightDir;
             vec3 v = normalize(eyePos - vWorld);
@@ -59,16 +64,12 @@ internal sealed unsafe class LitShader : IDisposable
             col += lightColor * highlight;
             float rim = 1.0 - clamp(dot(n, v), 0.0, 1.0);
             col += (albedo * 0.6 + 0.4) * (rim * rim * rim) * 0.16;
-            col = mix(col, albedo * 1.15 + 0.08, clamp(surface.y, 0.0, 1.0));
+            col = mix(col, albedo * 1.15 + 0.08, clamp(vSurface.y, 0.0, 1.0));
             finalColor = vec4(col, baseColor.a);
         }
         """;
 
     private readonly int m_Mvp;
-    private readonly int m_Model;
-    private readonly int m_Normal;
-    private readonly int m_BaseColor;
-    private readonly int m_Surface;
     private readonly int m_LightDir;
     private readonly int m_LightColor;
     private readonly int m_Ambient;
@@ -79,10 +80,6 @@ internal sealed unsafe class LitShader : IDisposable
     {
         Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         m_Mvp = Raylib.GetShaderLocation(Shader, "mvp");
-        m_Model = Raylib.GetShaderLocation(Shader, "matModel");
-        m_Normal = Raylib.GetShaderLocation(Shader, "matNormal");
-        m_BaseColor = Raylib.GetShaderLocation(Shader, "baseColor");
-        m_Surface = Raylib.GetShaderLocation(Shader, "surface");
         m_LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         m_LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         m_Ambient = Raylib.GetShaderLocation(Shader, "ambient");
@@ -95,38 +92,18 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Whether the shader compiled.</summary>
     public bool IsValid => Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
 
-    /// <summary>Binds the shader and sets the light and the viewer for the frame's draws.</summary>
-    public void Begin(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 eye)
+    /// <summary>Binds the shader and sets the light, the viewer and the view-projection (row vectors) for the frame's draws.</summary>
+    public void Begin(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 eye, Matrix4x4 viewProjection)
     {
         Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(m_Mvp, GlSpace.ForGl(viewProjection));
         Vec3(m_LightDir, lightDir);
         Vec3(m_LightColor, lightColor);
         Vec3(m_Ambient, ambient);
         Vec3(m_EyePos, eye);
     }
 
-    /// <summary>Sets the surface of the next draws.</summary>
-    public void SetSurface(Vector4 color, float gloss, float emission, bool unlit)
-    {
-        Vec4(m_BaseColor, color);
-        Vec4(m_Surface, new Vector4(gloss, emission, unlit ? 1f : 0f, 0f));
-    }
-
-    /// <summary>Draws a mesh with a model matrix and the frame's view-projection, both row-vector matrices.</summary>
-    public void Draw(Mesh mesh, Matrix4x4 model, Matrix4x4 viewProjection)
-    {
-        Rlgl.SetUniformMatrix(m_Mvp, GlSpace.ForGl(model * viewProjection));
-        Rlgl.SetUniformMatrix(m_Model, GlSpace.ForGl(model));
-        // The normal matrix is the inverse transpose of the model matrix; transposing for GL cancels the transpose.
-        Matrix4x4.Invert(model, out var inverse);
-        Rlgl.SetUniformMatrix(m_Normal, inverse);
-        if (Rlgl.EnableVertexArray(mesh.VaoId))
-        {
-            Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
-        }
-    }
-
-    /// <summary>Unbinds the shader and the last mesh.</summary>
+    /// <summary>Unbinds the shader and the last vertex array.</summary>
     public void End()
     {
         Rlgl.DisableVertexArray();
@@ -137,6 +114,4 @@ internal sealed unsafe class LitShader : IDisposable
     public void Dispose() => Raylib.UnloadShader(Shader);
 
     private static void Vec3(int location, Vector3 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1);
-
-    private static void Vec4(int location, Vector4 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec4, 1);
 }

@@ -15,9 +15,16 @@ internal sealed class MeshBuilder
     private MeshBuilder(int detail)
     {
         // Round shapes get more segments the larger they show: triangles cost more than pixels on a software renderer.
-        m_Slices = detail switch { 0 => 12, 1 => 20, _ => 32 };
-        m_Rings = m_Slices / 2;
+        m_Slices = SlicesAt(detail);
+        // An even number of rings, at least four, so a capsule can split them between its two ends.
+        m_Rings = Math.Max(4, m_Slices / 2 / 2 * 2);
     }
+
+    /// <summary>The finest level of detail.</summary>
+    public const int FinestDetail = 5;
+
+    /// <summary>Segments around a round shape at a level of detail from 0 to <see cref="FinestDetail"/>.</summary>
+    public static int SlicesAt(int detail) => detail switch { <= 0 => 6, 1 => 8, 2 => 12, 3 => 16, 4 => 24, _ => 32 };
 
     /// <summary>A box with flat faces.</summary>
     public static Mesh Box()
@@ -117,14 +124,16 @@ internal sealed class MeshBuilder
         // In the unit mesh the tube's centre line runs at radius 0.5 - ratio / 2 and the tube spans the full height.
         float major = 0.5f - ratio * 0.5f;
         float minor = ratio * 0.5f;
-        int perRing = b.m_Rings + 1;
+        // A thin tube needs far fewer segments round itself than the ring does round its centre.
+        int tube = Math.Min(Math.Max(4, (int)MathF.Round(b.m_Slices * ratio * 2f)), b.m_Rings);
+        int perRing = tube + 1;
         for (int i = 0; i <= b.m_Slices; i++)
         {
             float a = i * MathF.Tau / b.m_Slices;
             var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-            for (int j = 0; j <= b.m_Rings; j++)
+            for (int j = 0; j <= tube; j++)
             {
-                float t = j * MathF.Tau / b.m_Rings;
+                float t = j * MathF.Tau / tube;
                 var n = dir * MathF.Cos(t) + Vector3.UnitY * MathF.Sin(t);
                 var p = dir * (major + minor * MathF.Cos(t)) + Vector3.UnitY * (0.5f * MathF.Sin(t));
                 b.Add(p, Vector3.Normalize(n with { Y = n.Y * ratio }));
@@ -132,7 +141,7 @@ internal sealed class MeshBuilder
         }
         for (int i = 0; i < b.m_Slices; i++)
         {
-            for (int j = 0; j < b.m_Rings; j++)
+            for (int j = 0; j < tube; j++)
             {
                 int a = i * perRing + j;
                 int c = a + perRing;

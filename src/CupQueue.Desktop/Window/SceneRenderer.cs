@@ -10,10 +10,18 @@ internal sealed class SceneRenderer : IDisposable
 {
     private static readonly Vector3 s_DefaultLight = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
     private static readonly Vector4 s_DefaultColor = new(0.8f, 0.8f, 0.8f, 1f);
+    private static readonly Vector2 s_Flat = new(-1f, 0f);
+
+    // How far, in pixels, a round shape's flat edges may stray from the true outline.
+    private const float MaxStray = 0.65f;
+
+    // Parts whose largest side shows smaller than this many pixels are left out.
+    private const float MinPixels = 1f;
 
     private readonly UnitMeshes m_Meshes = new();
     private readonly LitShader m_Shader = new();
     private readonly BlobShadows m_Shadows = new();
+    private readonly GeometryBatch m_Batch = new();
     private readonly List<MeshRenderer> m_Outlined = new();
     private readonly List<(MeshRenderer Renderer, int Part)> m_Translucent = new();
     private Matrix4x4 m_View;
@@ -27,7 +35,6 @@ internal sealed class SceneRenderer : IDisposable
     private Vector3 m_Ambient;
     private Vector3 m_Eye;
     private float m_PixelsAtUnitDistance;
-    private int m_Cull;
 
     /// <summary>Whether the surface shader compiled.</summary>
     public bool IsValid => m_Shader.IsValid;
@@ -35,7 +42,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws the frame's renderers as seen by <paramref name="camera"/> into a viewport given in window pixels (top-left origin).</summary>
     public void Draw(FrameContents frame, Camera camera, Rectangle viewport, int windowHeight)
     {
-        Rlgl.DrawRenderBatchActive();
+        DrawCounter.Flush();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
         var view = GlSpace.View(camera);
@@ -54,7 +61,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        m_Cull = -1;
+        m_Batch.BeginFrame();
+        m_Batch.Eye = camera.Object.Position;
 
         var light = frame.Light;
         m_LightDir = light?.Direction ?? s_DefaultLight;
@@ -65,7 +73,7 @@ internal sealed class SceneRenderer : IDisposable
 
         // Opaque surfaces skip blending, which costs a read of every covered pixel on a software renderer.
         Rlgl.DisableColorBlend();
-        m_Shader.Begin(m_LightDir, m_LightColor, m_Ambient, m_Eye);
+        m_Shader.Begin(m_LightDir, m_LightColor, m_Ambient, m_Eye, m_ViewProjection);
         DrawOutlines(frame);
         DrawOpaque(frame);
         m_Shader.End();
@@ -85,6 +93,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         m_Shadows.Dispose();
+        m_Batch.Dispose();
         m_Shader.Dispose();
         m_Meshes.Dispose();
     }
@@ -103,6 +112,10 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawOutlines(FrameContents frame)
     {
+        // Hulls show their inside faces only, so the object drawn over them leaves a rim.
+        Rlgl.SetCullFace(GlSpace.CullBack);
+        m_Batch.Faces = -1;
+        bool blended = false;
         foreach (var outline in frame.Outlines)
         {
             m_Outlined.Clear();
@@ -112,12 +125,14 @@ internal sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
-            // The pass runs without blending; a see-through outline turns it on for itself.
-            if (color.W < 0.999f)
+            // The pass runs without blending unless a see-through outline needs it.
+            if (color.W < 0.999f && !blended)
             {
+                m_Batch.Draw();
                 Rlgl.EnableColorBlend();
+                blended = true;
             }
-            m_Shader.SetSurface(color, 0f, 0f, true);
+            var paint = Paint.ToColor(color);
             foreach (var r in m_Outlined)
             {
                 if (!r.Visible || !r.IsActiveAndEnabled || r.Mesh is null)
@@ -137,11 +152,17 @@ internal sealed class SceneRenderer : IDisposable
                     {
                         taper = (part.Size.X * part.Taper + grow * 2f) / Math.Max(1e-4f, size.X);
                     }
-                    DrawPart(part.Shape, size, taper, PartMatrix(part, size, world), back: true);
+                    AddPart(part.Shape, size, taper, PartMatrix(part, size, world), paint, s_Flat);
                 }
             }
+        }
+        m_Batch.Draw();
+        if (blended)
+        {
             Rlgl.DisableColorBlend();
         }
+        Rlgl.SetCullFace(GlSpace.CullFront);
+        m_Batch.Faces = 1;
     }
 
     private void DrawOpaque(FrameContents frame)
@@ -165,10 +186,11 @@ internal sealed class SceneRenderer : IDisposable
                     m_Translucent.Add((r, i));
                     continue;
                 }
-                m_Shader.SetSurface(color, material?.Gloss ?? 0.3f, material?.Emission ?? 0f, false);
-                DrawPart(part.Shape, part.Size, part.Taper, PartMatrix(part, part.Size, world), back: false);
+                var surface = new Vector2(material?.Gloss ?? 0.3f, material?.Emission ?? 0f);
+                AddPart(part.Shape, part.Size, part.Taper, PartMatrix(part, part.Size, world), Paint.ToColor(color), surface);
             }
         }
+        m_Batch.Draw();
     }
 
     private void DrawTranslucent()
@@ -178,19 +200,21 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         Rlgl.DisableDepthMask();
-        m_Shader.Begin(m_LightDir, m_LightColor, m_Ambient, m_Eye);
+        Rlgl.SetCullFace(GlSpace.CullFront);
+        m_Shader.Begin(m_LightDir, m_LightColor, m_Ambient, m_Eye, m_ViewProjection);
         foreach (var (r, i) in m_Translucent)
         {
             var part = r.Mesh!.Parts[i];
             var material = r.GetMaterial(part.Slot)!;
-            m_Shader.SetSurface(material.Color, material.Gloss, material.Emission, false);
-            DrawPart(part.Shape, part.Size, part.Taper, PartMatrix(part, part.Size, r.Object.LocalToWorld), back: false);
+            var surface = new Vector2(material.Gloss, material.Emission);
+            AddPart(part.Shape, part.Size, part.Taper, PartMatrix(part, part.Size, r.Object.LocalToWorld), Paint.ToColor(material.Color), surface);
         }
+        m_Batch.Draw();
         m_Shader.End();
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawPart(PrimitiveShape shape, Vector3 size, float taper, Matrix4x4 model, bool back)
+    private void AddPart(PrimitiveShape shape, Vector3 size, float taper, Matrix4x4 model, Color color, Vector2 surface)
     {
         if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f)
         {
@@ -200,13 +224,12 @@ internal sealed class SceneRenderer : IDisposable
         {
             return;
         }
-        int cull = back ? GlSpace.CullForBack(model) : GlSpace.CullForFront(model);
-        if (cull != m_Cull)
+        int detail = Detail(shape, model);
+        if (detail < 0)
         {
-            Rlgl.SetCullFace(cull);
-            m_Cull = cull;
+            return;
         }
-        m_Shader.Draw(m_Meshes.Get(shape, size, taper, Detail(model)), model, m_ViewProjection);
+        m_Batch.Add(m_Meshes.Get(shape, size, taper, detail), model, color, surface);
     }
 
     private bool InView(Matrix4x4 model)
@@ -223,15 +246,38 @@ internal sealed class SceneRenderer : IDisposable
             && MathF.Abs(eye.Y) - ahead * m_HalfTan.Y < radius * m_Secant.Y;
     }
 
-    private int Detail(Matrix4x4 model)
+    private int Detail(PrimitiveShape shape, Matrix4x4 model)
     {
-        // The part's largest axis as it shows on screen decides how round it needs to be.
-        float extent = MathF.Sqrt(MathF.Max(
-            new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
-            MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
         float distance = MathF.Max(0.01f, Vector3.Distance(model.Translation, m_Eye));
-        float pixels = extent * m_PixelsAtUnitDistance / distance;
-        return pixels > 120f ? 2 : pixels > 40f ? 1 : 0;
+        float pixelsPerUnit = m_PixelsAtUnitDistance / distance;
+        float x = new Vector3(model.M11, model.M12, model.M13).LengthSquared();
+        float y = new Vector3(model.M21, model.M22, model.M23).LengthSquared();
+        float z = new Vector3(model.M31, model.M32, model.M33).LengthSquared();
+        // A part smaller than a pixel every way would be a speck at most.
+        if (MathF.Sqrt(MathF.Max(x, MathF.Max(y, z))) * pixelsPerUnit < MinPixels)
+        {
+            return -1;
+        }
+        if (shape == PrimitiveShape.Box)
+        {
+            return 0;
+        }
+        // Round shapes turn about y, so their cross-section (x and z) sets how many segments the outline needs; a sphere
+        // is round every way.
+        float across = MathF.Max(x, z);
+        if (shape == PrimitiveShape.Sphere)
+        {
+            across = MathF.Max(across, y);
+        }
+        float radius = 0.5f * MathF.Sqrt(across) * pixelsPerUnit;
+        // Enough segments that a flat edge strays from the true circle by about two thirds of a pixel.
+        float needed = radius <= MaxStray ? 0f : MathF.PI / MathF.Acos(1f - MaxStray / radius);
+        int detail = 0;
+        while (detail < MeshBuilder.FinestDetail && MeshBuilder.SlicesAt(detail) < needed)
+        {
+            detail++;
+        }
+        return detail;
     }
 
     private static float MeshExtent(CupQueue.Platform.Rendering.Mesh mesh)

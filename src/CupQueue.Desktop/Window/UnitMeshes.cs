@@ -10,7 +10,7 @@ internal sealed class UnitMeshes : IDisposable
 {
     private readonly Dictionary<int, Mesh> m_Meshes = new();
 
-    /// <summary>The unit mesh for a part of <paramref name="shape"/> with the given size and taper, at a detail from 0 (coarse) to 2 (fine).</summary>
+    /// <summary>The unit mesh for a part of <paramref name="shape"/> with the given size and taper, at a detail from 0 (coarse) to <see cref="MeshBuilder.FinestDetail"/>.</summary>
     public Mesh Get(PrimitiveShape shape, Vector3 size, float taper, int detail)
     {
         int key;
@@ -35,7 +35,7 @@ internal sealed class UnitMeshes : IDisposable
                 key = 0;
                 break;
         }
-        key = key * 4 + (key == 0 ? 0 : Math.Clamp(detail, 0, 2));
+        key = key * 8 + (key == 0 ? 0 : Math.Clamp(detail, 0, MeshBuilder.FinestDetail));
         if (!m_Meshes.TryGetValue(key, out var mesh))
         {
             mesh = Build(key);
@@ -56,8 +56,8 @@ internal sealed class UnitMeshes : IDisposable
 
     private static Mesh Build(int key)
     {
-        int detail = key % 4;
-        int shape = key / 4;
+        int detail = key % 8;
+        int shape = key / 8;
         int kind = shape / 1_000_000;
         int q = shape % 1_000_000;
         return kind switch

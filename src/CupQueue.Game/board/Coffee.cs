@@ -15,6 +15,12 @@ namespace CupQueue.Game.Board;
 /// </remarks>
 public sealed class Coffee : Component
 {
+    // Made with the cup, so a flight allocates nothing.
+    private readonly Action m_OnLanded;
+
+    /// <summary>A cup; the scene fills its fields.</summary>
+    public Coffee() => m_OnLanded = PlayLanded;
+
     /// <summary>The cup's colour.</summary>
     public CoffeeColor coffeeColor;
 
@@ -143,8 +149,7 @@ public sealed class Coffee : Component
         {
             m_Outline.Enabled = false;
         }
-        var anim = m_Anim;
-        Engine.Tweens.Jump(Object, target.Object.Position, 5f, 1, 0.32f).SetEase(Ease.Linear).OnComplete(() => anim?.Play("Nhun"));
+        Engine.Tweens.Jump(Object, target.Object.Position, 5f, 1, 0.32f).SetEase(Ease.Linear).OnComplete(m_OnLanded);
         if (m_Coffee is not null)
         {
             Engine.Tweens.MoveLocal(m_Coffee, Vector3.Zero, 0.3f).SetEase(Ease.Linear);
@@ -197,4 +202,6 @@ public sealed class Coffee : Component
             body.SetMaterial(2, material);
         }
     }
+
+    private void PlayLanded() => m_Anim?.Play("Nhun");
 }

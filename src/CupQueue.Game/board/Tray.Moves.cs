@@ -17,17 +17,20 @@ public sealed partial class Tray
         var gm = GameManager.instance!;
         var source = gm.currentTray;
         int selection = gm.selectionVersion;
-        // The move works on its own copy: a new pick-up may refill the shared list while this one still runs.
-        var cups = gm.coffeeCanMove.ToArray();
-        if (source is null || cups.Length == 0)
+        if (source is null || gm.coffeeCanMove.Count == 0)
         {
             return;
         }
-        var places = BookPlaces(cups, source);
+        // The move works on its own copy: a new pick-up may refill the shared list while this one still runs.
+        var booking = MoveBooking.Rent();
+        var cups = booking.Cups;
+        cups.AddRange(gm.coffeeCanMove);
+        var places = booking.Places;
+        BookPlaces(booking, source);
         source.m_SendingMoves++;
         try
         {
-            for (int k = 0; k < cups.Length; k++)
+            for (int k = 0; k < cups.Count; k++)
             {
                 if (IsDestroyed)
                 {
@@ -51,6 +54,7 @@ public sealed partial class Tray
         finally
         {
             source.m_SendingMoves--;
+            booking.Return();
         }
         if (gm.selectionVersion == selection && gm.currentTray == source)
         {
@@ -59,14 +63,23 @@ public sealed partial class Tray
     }
 
     /// <summary>Chooses a place for each cup of the selection (null: it goes back) and books them all at once.</summary>
-    private TraySlot?[] BookPlaces(Coffee[] cups, Tray source)
+    private void BookPlaces(MoveBooking booking, Tray source)
     {
         bool opposite = source.Object.Position.X * Object.Position.X < 0f;
         int count = coffeeSlot.Count;
         int empty = FreePlaces;
-        int n = cups.Length;
-        var places = new TraySlot?[n];
-        var booked = new bool[count];
+        var cups = booking.Cups;
+        var places = booking.Places;
+        var booked = booking.Booked;
+        int n = cups.Count;
+        for (int i = 0; i < count; i++)
+        {
+            booked.Add(false);
+        }
+        for (int k = 0; k < n; k++)
+        {
+            places.Add(null);
+        }
         for (int k = 0; k < n; k++)
         {
             int from = !opposite && n < empty ? count - empty + n - 1 : count - 1;
@@ -115,7 +128,6 @@ public sealed partial class Tray
             cup.slot = place;
             cup.isMoving = true;
         }
-        return places;
     }
 
     /// <summary>Finishes the tray when every place holds a resting cup of one colour and nothing is flying in.</summary>

@@ -10,6 +10,20 @@ namespace CupQueue.Game.Level;
 /// <summary>One praise effect: a particle burst with its word popping on screen and the praise sound.</summary>
 public sealed class Fever : Component
 {
+    // The steps of a praise, made with the word so a praise allocates nothing.
+    private readonly Action m_OnPopped;
+    private readonly Action m_OnHeld;
+    private readonly Action m_OnFaded;
+    private readonly Action<float> m_Ignore = Ignore;
+
+    /// <summary>A praise word; the scene fills its fields.</summary>
+    public Fever()
+    {
+        m_OnPopped = Hold;
+        m_OnHeld = FadeOut;
+        m_OnFaded = HideWord;
+    }
+
     /// <summary>The particle effect on this object.</summary>
     public ParticleEffect? particle;
 
@@ -61,13 +75,32 @@ public sealed class Fever : Component
         obj.SetActive(true);
         word.Alpha = 1f;
         obj.LocalScale = Vector3.Zero;
-        float hold = m_Hold;
         // Pop in with an overshoot, hold, then drift up while fading: the word ends by itself.
-        tweens.Scale(obj, Vector3.One, 0.35f).SetEase(Ease.OutBack).OnComplete(() =>
-            tweens.Value(0f, 1f, hold, _ => { }, obj).OnComplete(() =>
-            {
-                tweens.Fade(word, 0f, 0.35f).SetEase(Ease.Linear).OnComplete(() => obj.SetActive(false));
-                tweens.Scale(obj, Vector3.One * 1.15f, 0.35f);
-            }));
+        tweens.Scale(obj, Vector3.One, 0.35f).SetEase(Ease.OutBack).OnComplete(m_OnPopped);
+    }
+
+    private void Hold()
+    {
+        if (m_Word is null)
+        {
+            return;
+        }
+        Engine.Tweens.Value(0f, 1f, m_Hold, m_Ignore, m_Word.Object).OnComplete(m_OnHeld);
+    }
+
+    private void FadeOut()
+    {
+        if (m_Word is null)
+        {
+            return;
+        }
+        Engine.Tweens.Fade(m_Word, 0f, 0.35f).SetEase(Ease.Linear).OnComplete(m_OnFaded);
+        Engine.Tweens.Scale(m_Word.Object, Vector3.One * 1.15f, 0.35f);
+    }
+
+    private void HideWord() => m_Word?.Object.SetActive(false);
+
+    private static void Ignore(float value)
+    {
     }
 }

@@ -11,6 +11,9 @@ namespace CupQueue.Game.Scene;
 /// <summary>Builds the game's one scene: the level manager first, then the café, the services, the praise controller and the interface.</summary>
 public static class GameScene
 {
+    /// <summary>The colour of the shield that covers the board when a scene starts and fades away; the window shows it while the game loads.</summary>
+    public static readonly System.Numerics.Vector4 OpeningColor = Palette.Rgb(92, 58, 41);
+
     /// <summary>The colour table's resource path.</summary>
     public const string MaterialDataPath = "Data/MaterialData";
 

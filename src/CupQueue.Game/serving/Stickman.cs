@@ -47,6 +47,18 @@ public sealed class Stickman : Component
     private bool m_Stepping;
     private Action<float>? m_EndStep;
 
+    // Callbacks made with the customer, so stepping up and serving allocate nothing.
+    private readonly Action m_OnArrived;
+    private readonly Action m_OnTrayPuffed;
+    private Tray? m_EmptyTray;
+
+    /// <summary>A customer; the scene fills its fields.</summary>
+    public Stickman()
+    {
+        m_OnArrived = StandIdle;
+        m_OnTrayPuffed = ShrinkEmptyTray;
+    }
+
     /// <inheritdoc />
     protected override bool HasUpdate => false;
 
@@ -121,8 +133,7 @@ public sealed class Stickman : Component
         }
         if (index == 3)
         {
-            var anim = m_Anim;
-            tween.OnComplete(() => anim?.Play("Stickman Idle"));
+            tween.OnComplete(m_OnArrived);
         }
     }
 
@@ -183,8 +194,8 @@ public sealed class Stickman : Component
         if (trayHere)
         {
             var done = tray!;
-            Engine.Tweens.Scale(done.Object, new Vector3(4.25f, 3.5f, 4.25f), 0.15f).SetEase(Ease.Linear)
-                .OnComplete(() => Engine.Tweens.Scale(done.Object, Vector3.Zero, 0.2f).SetEase(Ease.Linear));
+            m_EmptyTray = done;
+            Engine.Tweens.Scale(done.Object, new Vector3(4.25f, 3.5f, 4.25f), 0.15f).SetEase(Ease.Linear).OnComplete(m_OnTrayPuffed);
             done.TraceTray("gone", gm?.table?.tableSlots.IndexOf(place) ?? -1);
         }
         if (place.tray == tray || place.tray is { IsDestroyed: true })
@@ -212,6 +223,16 @@ public sealed class Stickman : Component
         if (tray is not null && !tray.IsDestroyed)
         {
             tray.Phase = TrayPhase.Gone;
+        }
+    }
+
+    private void StandIdle() => m_Anim?.Play("Stickman Idle");
+
+    private void ShrinkEmptyTray()
+    {
+        if (m_EmptyTray is { IsDestroyed: false } done)
+        {
+            Engine.Tweens.Scale(done.Object, Vector3.Zero, 0.2f).SetEase(Ease.Linear);
         }
     }
 }

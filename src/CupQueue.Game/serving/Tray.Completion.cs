@@ -8,6 +8,18 @@ namespace CupQueue.Game.Board;
 /// <summary>A finished tray: lids, the claim of a table place or the waiting queue, the trip and the hand-off to a row.</summary>
 public sealed partial class Tray
 {
+    // Callbacks made with the tray, so finishing and travelling allocate nothing.
+    private readonly Action m_OnRisen;
+    private readonly Action m_OnLanded;
+    private TableSlot? m_LandingPlace;
+
+    /// <summary>A tray; the scene fills its fields.</summary>
+    public Tray()
+    {
+        m_OnRisen = StartLidAndClaim;
+        m_OnLanded = Landed;
+    }
+
     /// <summary>Takes the tray out of play, sparkles, rises and then lids and claims a place.</summary>
     private void TrayDone()
     {
@@ -18,7 +30,7 @@ public sealed partial class Tray
         m_StarEffect?.Play();
         AudioManager.instance?.PlaySfx(AudioManager.instance.doneSfx, 1f);
         TraceTray("done", -1);
-        Engine.Tweens.MoveLocalAxis(Object, 1, Object.LocalPosition.Y + 0.65f, 0.2f).SetEase(Ease.Linear).OnComplete(() => LidAndClaim());
+        Engine.Tweens.MoveLocalAxis(Object, 1, Object.LocalPosition.Y + 0.65f, 0.2f).SetEase(Ease.Linear).OnComplete(m_OnRisen);
     }
 
     private async Routine LidAndClaim()
@@ -75,13 +87,8 @@ public sealed partial class Tray
         slot.index = Colour;
         var target = slot.Object.Position;
         var to = new Vector3(target.X, Object.Position.Y - 0.65f, target.Z);
-        Engine.Tweens.Jump(Object, to, 7f, 1, 0.48f).OnComplete(() =>
-        {
-            m_Anim?.Play("Nhun");
-            AudioManager.instance?.PlaySfx(AudioManager.instance.trayDoneSfx, 1f);
-            HapticManager.VibrateOne();
-            TraceTray("land", PlaceIndex(slot));
-        });
+        m_LandingPlace = slot;
+        Engine.Tweens.Jump(Object, to, 7f, 1, 0.48f).OnComplete(m_OnLanded);
         Engine.Tweens.Rotate(Object, slot.Object.EulerAngles, 0.48f).SetEase(Ease.Linear);
         Engine.Tweens.Scale(Object, new Vector3(3.5f, 3.5f, 3.5f), 0.48f).SetEase(Ease.Linear);
         await Wait.Ms(700);
@@ -149,6 +156,16 @@ public sealed partial class Tray
             e = e.Field("place", place);
         }
         e.Field("colour", ((CoffeeColor)Colour).ToString()).End();
+    }
+
+    private void StartLidAndClaim() => LidAndClaim();
+
+    private void Landed()
+    {
+        m_Anim?.Play("Nhun");
+        AudioManager.instance?.PlaySfx(AudioManager.instance.trayDoneSfx, 1f);
+        HapticManager.VibrateOne();
+        TraceTray("land", m_LandingPlace is null ? -1 : PlaceIndex(m_LandingPlace));
     }
 
     private static int PlaceIndex(TableSlot slot) => GameManager.instance?.table?.tableSlots.IndexOf(slot) ?? -1;

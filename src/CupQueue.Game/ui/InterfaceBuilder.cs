@@ -33,7 +33,7 @@ public static class InterfaceBuilder
         var controls = ControlsPanelBuilder.Build(canvas);
         controlsPanel = controls;
 
-        var shield = UiFactory.Image(canvas, "Shield", Vector2.Zero, Vector2.Zero, Palette.Rgb(92, 58, 41), ImageShape.Rectangle);
+        var shield = UiFactory.Image(canvas, "Shield", Vector2.Zero, Vector2.Zero, Scene.GameScene.OpeningColor, ImageShape.Rectangle);
         shield.Object.GetComponent<UiRect>()!.Stretch();
         // The shield is only a fade over the start and the end of an attempt: taps go through it to the board and buttons.
         shield.RaycastTarget = false;

@@ -10,6 +10,7 @@ public sealed class OrdersCounter : Component
 {
     private int m_Served = -1;
     private int m_Total = -1;
+    private string[] m_Texts = Array.Empty<string>();
 
     /// <summary>The label written to.</summary>
     public UiLabel? m_Label;
@@ -28,7 +29,16 @@ public sealed class OrdersCounter : Component
             return;
         }
         m_Served = served;
-        m_Total = gm.TrayNumber;
-        m_Label.Text = string.Create(CultureInfo.InvariantCulture, $"{served} / {m_Total}");
+        if (gm.TrayNumber != m_Total)
+        {
+            // Every text of the level is made when its total is known, so serving an order allocates nothing.
+            m_Total = gm.TrayNumber;
+            m_Texts = new string[Math.Max(0, m_Total) + 1];
+            for (int k = 0; k < m_Texts.Length; k++)
+            {
+                m_Texts[k] = string.Create(CultureInfo.InvariantCulture, $"{k} / {m_Total}");
+            }
+        }
+        m_Label.Text = m_Texts[Math.Clamp(served, 0, m_Texts.Length - 1)];
     }
 }

@@ -6,13 +6,27 @@ namespace CupQueue.Platform.Particles;
 /// <summary>A particle effect simulated in game time; playing or stopping it also plays or stops the effects below it.</summary>
 public sealed class ParticleEffect : Component
 {
-    private readonly List<ParticleEffect> m_Children = new();
+    // Sized for a burst with a few sub-effects up front, so the first play allocates nothing.
+    private readonly List<ParticleEffect> m_Children = new(8);
     private Particle[] m_Particles = Array.Empty<Particle>();
     private float m_EmitTime;
     private float m_RateCarry;
+    private ParticleSettings m_Settings = new();
 
-    /// <summary>How the effect emits.</summary>
-    public ParticleSettings Settings { get; set; } = new();
+    /// <summary>How the effect emits; room for its particles is made when it is set, so playing allocates nothing.</summary>
+    public ParticleSettings Settings
+    {
+        get => m_Settings;
+        set
+        {
+            m_Settings = value;
+            if (m_Particles.Length != value.Capacity)
+            {
+                m_Particles = new Particle[value.Capacity];
+                Count = 0;
+            }
+        }
+    }
 
     /// <summary>Whether the effect is emitting.</summary>
     public bool IsEmitting { get; private set; }

@@ -17,8 +17,8 @@ public sealed class RoutineScheduler
     private readonly Func<int> m_Generation;
     private readonly List<TimedWait> m_Timed = new();
     private readonly List<TimedWait> m_Due = new();
-    private readonly List<Pending> m_NextFrame = new();
-    private readonly List<Pending> m_NextFrameRun = new();
+    private List<Pending> m_NextFrame = new();
+    private List<Pending> m_NextFrameRun = new();
     private readonly List<Condition> m_Conditions = new();
     private readonly List<Action> m_Ready = new();
     private long m_Sequence;
@@ -110,8 +110,8 @@ public sealed class RoutineScheduler
             m_Due.Clear();
         }
 
-        m_NextFrameRun.AddRange(m_NextFrame);
-        m_NextFrame.Clear();
+        // The lists trade places: what waited for this frame runs, and what it asks for lands in the other.
+        (m_NextFrameRun, m_NextFrame) = (m_NextFrame, m_NextFrameRun);
         for (int i = 0; i < m_NextFrameRun.Count; i++)
         {
             m_NextFrameRun[i].Continuation();

@@ -27,28 +27,72 @@ public static class Solver
         {
             return new SolveResult(SolveStatus.Unwinnable, Array.Empty<Move>(), 0);
         }
-        var search = new Search(start);
-        return search.Run(stateBudget);
+        // One search's tables are kept for the next on this thread: growing them again for every search cost as much
+        // as the searching itself on the shipped levels.
+        var search = t_Search ?? new Search();
+        t_Search = null;
+        try
+        {
+            search.Reset(start);
+            return search.Run(stateBudget);
+        }
+        finally
+        {
+            // A large search's tables are let go rather than kept: clearing them would cost every later small search.
+            if (search.Grown)
+            {
+                t_Search = new Search();
+            }
+            else
+            {
+                search.Release();
+                t_Search = search;
+            }
+        }
     }
+
+    [ThreadStatic]
+    private static Search? t_Search;
 
     private sealed class Search
     {
         private readonly List<StateKey> m_Keys = new();
+        private readonly List<StateKey> m_Canonical = new();
         private readonly List<int> m_Parents = new();
         private readonly List<Move> m_Arrivals = new();
         private readonly List<int> m_Depths = new();
         private readonly Dictionary<StateKey, int> m_BestDepth = new();
         private readonly List<List<int>> m_Buckets = new();
-        private readonly PuzzleState m_Current;
-        private readonly PuzzleState m_Next;
+        private PuzzleState m_Current = null!;
+        private PuzzleState m_Next = null!;
         private int m_Bucket;
 
-        public Search(PuzzleState start)
+        public void Reset(PuzzleState start)
         {
             m_Current = start.Clone();
             m_Next = start.Clone();
-            m_BestDepth.Add(start.CanonicalKey(), 0);
-            Add(start, -1, default, 0);
+            m_Bucket = 0;
+            var key = start.CanonicalKey();
+            m_BestDepth.Add(key, 0);
+            Add(start, key, -1, default, 0);
+        }
+
+        /// <summary>Whether the tables grew so large that emptying them would cost more than making new ones.</summary>
+        public bool Grown => m_Keys.Count > 20_000;
+
+        /// <summary>Empties the tables but keeps their room for the next search.</summary>
+        public void Release()
+        {
+            m_Keys.Clear();
+            m_Canonical.Clear();
+            m_Parents.Clear();
+            m_Arrivals.Clear();
+            m_Depths.Clear();
+            m_BestDepth.Clear();
+            foreach (var bucket in m_Buckets)
+            {
+                bucket.Clear();
+            }
         }
 
         public SolveResult Run(int stateBudget)
@@ -74,7 +118,7 @@ public static class Solver
                 {
                     return Won(node, expanded);
                 }
-                if (m_BestDepth[m_Current.CanonicalKey()] < depth)
+                if (m_BestDepth[m_Canonical[node]] < depth)
                 {
                     continue;
                 }
@@ -95,7 +139,7 @@ public static class Solver
                     if (m_Next.IsWon && depth + 1 == m_Bucket)
                     {
                         // Nothing open can finish sooner than the bucket being emptied.
-                        return Won(Add(m_Next, node, moves[i], depth + 1), expanded);
+                        return Won(Add(m_Next, m_Next.CanonicalKey(), node, moves[i], depth + 1), expanded);
                     }
                     StateKey key = m_Next.CanonicalKey();
                     if (m_BestDepth.TryGetValue(key, out int best) && best <= depth + 1)
@@ -103,15 +147,16 @@ public static class Solver
                         continue;
                     }
                     m_BestDepth[key] = depth + 1;
-                    Add(m_Next, node, moves[i], depth + 1);
+                    Add(m_Next, key, node, moves[i], depth + 1);
                 }
             }
         }
 
-        private int Add(PuzzleState state, int parent, Move arrival, int depth)
+        private int Add(PuzzleState state, StateKey canonical, int parent, Move arrival, int depth)
         {
             int node = m_Keys.Count;
             m_Keys.Add(state.Pack());
+            m_Canonical.Add(canonical);
             m_Parents.Add(parent);
             m_Arrivals.Add(arrival);
             m_Depths.Add(depth);

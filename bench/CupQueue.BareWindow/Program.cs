@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+
+namespace CupQueue.BareWindow;
+
+/// <summary>
+/// The yardstick for the game's window figures: a bare raylib window of the game's size that clears and draws one line of
+/// text per frame, paced by raylib at 60 Hz (or uncapped), reporting its start-up time and frame times the way the game does.
+/// </summary>
+public static class Program
+{
+    /// <summary>Usage: [--frames N] [--uncapped] [--msaa] [--size WxH]; prints the first-frame time and the median frame time.</summary>
+    public static int Main(string[] args)
+    {
+        int frames = 600;
+        bool uncapped = false;
+        bool msaa = false;
+        int width = 540;
+        int height = 960;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames" when i + 1 < args.Length:
+                    frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
+                case "--uncapped":
+                    uncapped = true;
+                    break;
+                case "--msaa":
+                    msaa = true;
+                    break;
+                case "--size" when i + 1 < args.Length:
+                    var parts = args[++i].Split('x');
+                    width = int.Parse(parts[0], CultureInfo.InvariantCulture);
+                    height = int.Parse(parts[1], CultureInfo.InvariantCulture);
+                    break;
+                default:
+                    Console.Error.WriteLine($"unknown argument {args[i]}");
+                    return 2;
+            }
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(width, height, "bare raylib window");
+        if (!uncapped)
+        {
+            Raylib.SetTargetFPS(60);
+        }
+        var times = new double[frames];
+        long last = Stopwatch.GetTimestamp();
+        for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(245, 230, 209, 255));
+            Raylib.DrawText("bare raylib window", 20, 20, 20, Color.DarkBrown);
+            Raylib.EndDrawing();
+            long now = Stopwatch.GetTimestamp();
+            times[f] = (now - last) * 1000.0 / Stopwatch.Frequency;
+            last = now;
+            if (f == 0)
+            {
+                using var self = Process.GetCurrentProcess();
+                Console.WriteLine(FormattableString.Invariant($"first_frame_ms {(DateTime.Now - self.StartTime).TotalMilliseconds:0.0}"));
+            }
+        }
+        Raylib.CloseWindow();
+        Array.Sort(times, 1, Math.Max(0, frames - 1));
+        Console.WriteLine(FormattableString.Invariant($"median_frame_ms {times[Math.Max(1, frames / 2)]:0.000}"));
+        return 0;
+    }
+}

@@ -1,0 +1,185 @@
+#!/usr/bin/env python3
+"""Window figures of the game against a bare raylib window, in paired runs on one machine at one time.
+
+Usage: python3 bench/window_figures.py [--runs 5] [--autoplay-seconds 60] [--display 111] [--bare-display 121] [--only NAME,...]
+                                       [--other BINARY --other-args "..."]
+Builds nothing: run `dotnet build -c Release` first. Starts its own Xvfb servers on the two displays.
+Prints min / median / max over the runs for each figure; ratios are taken pair by pair. With --other, a second build of
+the game (an earlier version, say) runs in every round too, right after this one, so both meet the same machine load.
+"""
+import argparse
+import json
+import os
+import statistics
+import subprocess
+import sys
+import tempfile
+import time
+
+ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
+GAME = os.environ.get("CUPQUEUE_GAME", os.path.join(ROOT, "src/CupQueue.Desktop/bin/Release/net10.0/CupQueue"))
+BARE = os.environ.get("CUPQUEUE_BARE", os.path.join(ROOT, "bench/CupQueue.BareWindow/bin/Release/net10.0/CupQueue.BareWindow"))
+TICK = os.sysconf("SC_CLK_TCK")
+
+
+def xvfb(display):
+    p = subprocess.Popen(["Xvfb", f":{display}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"],
+                         stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    time.sleep(1.0)
+    return p
+
+
+def env_for(display):
+    e = dict(os.environ)
+    e["DISPLAY"] = f":{display}"
+    return e
+
+
+def cpu_seconds(pid):
+    with open(f"/proc/{pid}/stat") as f:
+        fields = f.read().rsplit(")", 1)[1].split()
+    return (int(fields[11]) + int(fields[12])) / TICK
+
+
+def peak_rss_mb(pid):
+    with open(f"/proc/{pid}/status") as f:
+        for line in f:
+            if line.startswith("VmHWM:"):
+                return int(line.split()[1]) / 1024.0
+    return float("nan")
+
+
+def frame_log(path):
+    """The start-up events (first_frame, and first_scene_frame where an opening frame came first) and the frames."""
+    with open(path) as f:
+        lines = [json.loads(x) for x in f if x.strip()]
+    events = {x["event"]: x for x in lines if "event" in x}
+    return events, [x for x in lines if "frame" in x]
+
+
+def variant_args(args, extra):
+    """The variant's own flags, less any that this figure sets itself."""
+    out, given, i = [], set(x for x in extra if x.startswith("--")), 0
+    while i < len(args.game_args):
+        flag = args.game_args[i]
+        value = args.game_args[i + 1:i + 2] if i + 1 < len(args.game_args) and not args.game_args[i + 1].startswith("--") else []
+        if flag not in given:
+            out += [flag] + value
+        i += 1 + len(value)
+    return out
+
+
+def game(args, display, tmp, name, extra):
+    log = os.path.join(tmp, f"{name}.jsonl")
+    own = [] if "--data-dir" in extra else ["--data-dir", os.path.join(tmp, "data-" + name)]
+    cmd = [args.game] + variant_args(args, extra) + own + ["--frame-log", log] + extra
+    subprocess.run(cmd, env=env_for(display), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, check=False)
+    return frame_log(log)
+
+
+def first_frame_pair(args, tmp, i):
+    # A player's start: the data folder, with what the game keeps between runs, is there from an earlier start.
+    data = os.path.join(tmp, "ff-" + os.path.basename(os.path.dirname(args.game)) + str(len(args.game_args)))
+    if not os.path.isdir(data):
+        subprocess.run([args.game, "--data-dir", data, "--frames", "2"] + variant_args(args, ["--frames"]), env=env_for(args.display),
+                       stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, check=False)
+    out = subprocess.run([BARE, "--frames", "2"], env=env_for(args.bare_display), capture_output=True, text=True).stdout
+    bare = float(out.split("first_frame_ms")[1].split()[0])
+    events, _ = game(args, args.display, tmp, f"ff{i}", ["--level", "38", "--frames", "2", "--data-dir", data])
+    first = events["first_frame"]["ms"]
+    scene = events.get("first_scene_frame", events["first_frame"])["ms"]
+    return {"first frame ms": first, "bare first frame ms": bare, "first frame / bare": first / bare,
+            "first scene frame ms": scene, "first scene frame / bare": scene / bare}
+
+
+def uncapped(args, tmp, i):
+    _, frames = game(args, args.display, tmp, f"unc{i}", ["--level", "38", "--frames", "600", "--max-fps", "0"])
+    body = frames[120:]
+    return {
+        "uncapped frame ms (level 38)": statistics.median(f["ms"] for f in body),
+        "draw calls": statistics.median(f["draws"] for f in body),
+        "triangles": statistics.median(f["triangles"] for f in body),
+    }
+
+
+def autoplay(args, tmp, i):
+    n = int(args.autoplay_seconds * 60)
+    _, frames = game(args, args.display, tmp, f"auto{i}", ["--level", "38", "--autoplay", "--autoplay-levels", "1", "--frames", str(n)])
+    body = frames[60:]
+    busy = [f["ms"] - f["wait_ms"] for f in body]
+    return {
+        "autoplay frames whose work passed 16.7 ms, %": 100.0 * sum(b > 16.7 for b in busy) / max(1, len(busy)),
+        "autoplay frame intervals over 17.5 ms, %": 100.0 * sum(f["ms"] > 17.5 for f in body) / max(1, len(body)),
+    }
+
+
+def idle_cpu(args, tmp, i):
+    """CPU of an idle board of level 1 and of the bare window, side by side over the same seconds, and both peak RSS."""
+    seconds = 9.0
+    g = subprocess.Popen([args.game] + variant_args(args, ["--frames"]) + ["--data-dir", os.path.join(tmp, f"idle{i}"), "--level", "1", "--frames", "1000000"],
+                         env=env_for(args.display), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    b = subprocess.Popen([BARE, "--frames", "1000000"], env=env_for(args.bare_display), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    time.sleep(3.0)
+    g0, b0 = cpu_seconds(g.pid), cpu_seconds(b.pid)
+    time.sleep(seconds)
+    g1, b1 = cpu_seconds(g.pid), cpu_seconds(b.pid)
+    rss, bare_rss = peak_rss_mb(g.pid), peak_rss_mb(b.pid)
+    for p in (g, b):
+        p.terminate()
+        p.wait()
+    game_cores, bare_cores = (g1 - g0) / seconds, (b1 - b0) / seconds
+    return {"idle cores (level 1)": game_cores, "bare cores": bare_cores, "idle cpu / bare": game_cores / max(1e-6, bare_cores),
+            "peak RSS MB (level 1)": rss, "bare peak RSS MB": bare_rss}
+
+
+def peak_rss_38(args, tmp, i):
+    g = subprocess.Popen([args.game] + variant_args(args, ["--frames"]) + ["--data-dir", os.path.join(tmp, f"rss{i}"), "--level", "38", "--frames", "300"],
+                         env=env_for(args.display), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    rss = float("nan")
+    while g.poll() is None:
+        try:
+            value = peak_rss_mb(g.pid)
+            rss = value if value == value else rss
+        except OSError:
+            break
+        time.sleep(0.2)
+    return {"peak RSS MB (level 38)": rss}
+
+
+FIGURES = {"first": first_frame_pair, "uncapped": uncapped, "idle": idle_cpu, "rss": peak_rss_38, "autoplay": autoplay}
+
+
+def main():
+    ap = argparse.ArgumentParser()
+    ap.add_argument("--runs", type=int, default=5)
+    ap.add_argument("--autoplay-seconds", type=float, default=60.0)
+    ap.add_argument("--display", type=int, default=111)
+    ap.add_argument("--bare-display", type=int, default=121)
+    ap.add_argument("--only", default=",".join(FIGURES))
+    ap.add_argument("--other", default=None)
+    ap.add_argument("--other-args", default="")
+    args = ap.parse_args()
+    variants = [("this", GAME, [])]
+    if args.other:
+        variants.append(("other", args.other, args.other_args.split()))
+    servers = [xvfb(args.display), xvfb(args.bare_display)]
+    results = {}
+    try:
+        with tempfile.TemporaryDirectory() as tmp:
+            for i in range(args.runs):
+                for name in args.only.split(","):
+                    for label, binary, extra in variants:
+                        args.game, args.game_args = binary, extra
+                        for k, v in FIGURES[name](args, tmp, f"{label}{i}").items():
+                            results.setdefault(f"[{label}] {k}", []).append(v)
+    finally:
+        for s in servers:
+            s.terminate()
+    for k, v in results.items():
+        v = [x for x in v if x == x] or [float("nan")]
+        print(f"{k}: min {min(v):.3f}  median {statistics.median(v):.3f}  max {max(v):.3f}  (n={len(v)})")
+    return 0
+
+
+if __name__ == "__main__":
+    sys.exit(main())

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace CupQueue.Desktop.Window;
+
+/// <summary>Opening the window: its context, the rate it paces to, and the frame it shows before the game has loaded.</summary>
+public sealed partial class DesktopWindow
+{
+    private void ShowOpening(Vector4 color)
+    {
+        // The scene starts under an opaque shield of this colour, so showing it now, before fonts, shaders and the level
+        // are made, is the game's own first look, a few hundred milliseconds sooner.
+        int ww = Raylib.GetScreenWidth();
+        int wh = Raylib.GetScreenHeight();
+        var board = BoardViewport.Fit(ww, wh, new Vector2(1080f, 1920f));
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(s_Bars);
+        Raylib.DrawRectangle((int)board.X, (int)board.Y, (int)MathF.Ceiling(board.Width), (int)MathF.Ceiling(board.Height), Paint.ToColor(color));
+        Raylib.EndDrawing();
+        m_OpeningShown = true;
+        m_FrameLog?.FirstFrame(StartUp.MsSinceProcessStart(), Renderer, AntiAlias, m_Limiter.Hz);
+    }
+
+    private void Open(string title, int width, int height, bool multisample)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (multisample)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            m_FrameLog?.Dispose();
+            m_Audio.Dispose();
+            throw new InvalidOperationException("the window could not be opened: no OpenGL 3.3 context on this display");
+        }
+    }
+
+    private static double RefreshRate()
+    {
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return hz is >= 20 and <= 500 ? hz : 60.0;
+    }
+}

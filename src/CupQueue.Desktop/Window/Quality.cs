@@ -1,0 +1,14 @@
+namespace CupQueue.Desktop.Window;
+
+/// <summary>Picks the anti-aliasing a renderer can afford.</summary>
+internal static class Quality
+{
+    /// <summary>The anti-aliasing to use, "msaa4x" or "none", for the choice <paramref name="wanted"/> ("auto", "msaa" or "off") on <paramref name="renderer"/>.</summary>
+    /// <remarks>On a renderer that draws on the CPU every extra sample costs fill time: four samples cost about half the frame there.</remarks>
+    public static string ChooseAntiAlias(string wanted, string renderer) => wanted switch
+    {
+        "off" => "none",
+        "msaa" => "msaa4x",
+        _ => GlRenderer.IsSoftware(renderer) ? "none" : "msaa4x",
+    };
+}

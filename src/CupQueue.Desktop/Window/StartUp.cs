@@ -1,0 +1,14 @@
+using System.Diagnostics;
+
+namespace CupQueue.Desktop.Window;
+
+/// <summary>How long the process has been running, for the start-up figure of the frame log.</summary>
+internal static class StartUp
+{
+    /// <summary>Milliseconds since the operating system started this process.</summary>
+    public static double MsSinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+}
