@@ -2,6 +2,7 @@ using CupQueue.Desktop.Automation;
 using CupQueue.Desktop.Logging;
 using CupQueue.Desktop.Window;
 using CupQueue.Game;
+using CupQueue.Game.Services;
 using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Hosting;
 using CupQueue.Platform.Input;
@@ -84,7 +85,7 @@ public static class GameRunner
         }
         if (o.Level is int level)
         {
-            store.SetInt("IDLEVEL", level - 1);
+            new GameSettings(store).LevelIndex = level - 1;
         }
 
         try
@@ -137,7 +138,7 @@ public static class GameRunner
             GameBoot.Start(engine, demo);
             if (o.Autoplay && !demo && !session.Replaying)
             {
-                int first = store.GetInt("IDLEVEL", 0) + 1;
+                int first = new GameSettings(store).LevelIndex + 1;
                 int last = o.AutoplayLevels is int n ? first + Math.Max(1, n) - 1 : Math.Max(first, LastLevelOfTheSet);
                 GameBoot.EnableAutoplay(engine, chain: true, lastLevel: last, input: o.AutoplayInput);
             }

@@ -1,3 +1,4 @@
+using CupQueue.Game.Services;
 using CupQueue.Platform.Scene;
 using CupQueue.Platform.UI;
 
@@ -28,7 +29,7 @@ public sealed class LevelButton : Component
     /// <summary>Stores the entry's index and reloads the scene; running tweens are left alone.</summary>
     public void OnClickLevelButton()
     {
-        Engine.Store.SetInt(LevelManager.IdLevelKey, m_IdLevel);
+        new GameSettings(Engine.Store).LevelIndex = m_IdLevel;
         Engine.Scene.LoadScene(0);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using CupQueue.Game.Board;
 using CupQueue.Game.Level.Data;
+using CupQueue.Game.Services;
 using CupQueue.Platform.Resources;
 using CupQueue.Platform.Routines;
 using CupQueue.Platform.Scene;
@@ -13,9 +14,6 @@ namespace CupQueue.Game.Level;
 /// <remarks>Every way forward reloads the one game scene, so each attempt starts from fresh objects; only stored settings outlive it.</remarks>
 public sealed class LevelManager : Component
 {
-    /// <summary>The stored key of the level index.</summary>
-    public const string IdLevelKey = "IDLEVEL";
-
     /// <summary>The resource path of a level asset.</summary>
     public const string LEVEL_FORMAT = LevelAssets.LEVEL_FORMAT;
 
@@ -73,7 +71,7 @@ public sealed class LevelManager : Component
             var shield = m_Shield;
             Engine.Tweens.Fade(shield, 0f, 0.3f).SetEase(Ease.Linear).OnComplete(() => shield.Object.SetActive(false));
         }
-        m_IdLevel = Engine.Store.GetInt(IdLevelKey, 0);
+        m_IdLevel = new GameSettings(Engine.Store).LevelIndex;
         AssetNumber = LevelAssets.AssetNumber(m_IdLevel);
         LoadLevel();
         if (m_LevelText is not null)
@@ -205,7 +203,7 @@ public sealed class LevelManager : Component
     public void OnClickNextButton()
     {
         Engine.Tweens.KillAll();
-        Engine.Store.SetInt(IdLevelKey, m_IdLevel + 1);
+        new GameSettings(Engine.Store).LevelIndex = m_IdLevel + 1;
         Engine.Scene.LoadScene(0);
     }
 

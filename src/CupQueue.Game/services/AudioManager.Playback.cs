@@ -8,7 +8,7 @@ public sealed partial class AudioManager
     /// <summary>Plays a clip once over the effect source, unless sound effects are switched off.</summary>
     public void PlaySfx(AudioClip? audioClip, float volumeScale)
     {
-        if (Store.GetInt("SFX_VOLUME", 0) == -1)
+        if (Settings.Sound.IsOff)
         {
             return;
         }
@@ -20,7 +20,7 @@ public sealed partial class AudioManager
     /// <summary>Plays an effect loaded by name from the effect folder, once or as the source's current clip.</summary>
     public void PlaySfx(string audioName, float volumeScale, bool oneShot)
     {
-        if (Store.GetInt("SFX_VOLUME", 0) == -1)
+        if (Settings.Sound.IsOff)
         {
             return;
         }

@@ -90,7 +90,7 @@ public sealed partial class AudioManager : Component
         {
             if (bgmVolume == -1f)
             {
-                bgmVolume = Store.GetFloat("BGM_VOLUME", DefaultBgmVolume);
+                bgmVolume = Settings.BgmVolume(DefaultBgmVolume);
             }
             return bgmVolume;
         }
@@ -111,7 +111,7 @@ public sealed partial class AudioManager : Component
         {
             if (sfxVolume == -1f)
             {
-                sfxVolume = Store.GetFloat("SFX_VOLUME", DefaultSfxVolume);
+                sfxVolume = Settings.SfxVolume(DefaultSfxVolume);
             }
             return sfxVolume;
         }
@@ -125,7 +125,7 @@ public sealed partial class AudioManager : Component
         {
             if (voiceVolume == -1f)
             {
-                voiceVolume = Store.GetFloat("VOICE_VOLUME", DefaultVoiceVolume);
+                voiceVolume = Settings.VoiceVolume(DefaultVoiceVolume);
             }
             return voiceVolume;
         }
@@ -135,12 +135,10 @@ public sealed partial class AudioManager : Component
     /// <summary>Stores the three levels as floats and writes the store to disk.</summary>
     public static void Save()
     {
-        var store = Store;
+        var settings = Settings;
         // The levels as they stand, read from the store first if need be: the -1 "not read yet" mark must never be stored.
-        store.SetFloat("BGM_VOLUME", BgmVolume);
-        store.SetFloat("SFX_VOLUME", SfxVolume);
-        store.SetFloat("VOICE_VOLUME", VoiceVolume);
-        store.Save();
+        settings.SetVolumes(SfxVolume, BgmVolume, VoiceVolume);
+        settings.Store.Save();
     }
 
     /// <summary>Forgets the class-wide state, as a fresh start of the program does.</summary>
@@ -177,21 +175,15 @@ public sealed partial class AudioManager : Component
         {
             return;
         }
-        var store = Store;
-        if (store.GetInt("SFX_VOLUME", 0) == 0)
-        {
-            store.SetInt("SFX_VOLUME", 1);
-        }
-        if (store.GetInt("BGM_VOLUME", 0) == 0)
-        {
-            store.SetInt("BGM_VOLUME", 1);
-        }
+        var settings = Settings;
+        settings.Sound.OnIfUnset();
+        settings.Music.OnIfUnset();
         // A player who switched the music off finds it off after a restart, not only once the settings panel opens.
-        if (store.GetInt("BGM_VOLUME", 0) == -1)
+        if (settings.Music.IsOff)
         {
             BgmVolume = 0f;
         }
     }
 
-    private static CupQueue.Platform.Storage.KeyValueStore Store => CupQueue.Platform.Hosting.Engine.Current.Store;
+    private static GameSettings Settings => new(CupQueue.Platform.Hosting.Engine.Current.Store);
 }

@@ -36,7 +36,7 @@ public sealed class HapticManager : Component
     /// <summary>Requests one pulse; given only while "VIBRATION" holds 1 and the interval allows.</summary>
     public static void VibrateOne()
     {
-        if (instance is { IsDestroyed: false } service && CupQueue.Platform.Hosting.Engine.Current.Store.GetInt("VIBRATION", 0) == 1)
+        if (instance is { IsDestroyed: false } service && new GameSettings(CupQueue.Platform.Hosting.Engine.Current.Store).Vibration.IsOn)
         {
             service.Vibrate();
         }
@@ -92,10 +92,7 @@ public sealed class HapticManager : Component
             m_TimeMicros = MinTimeMicros;
             Engine.Scene.KeepAcrossLoads(Object);
         }
-        if (Engine.Store.GetInt("VIBRATION", 0) == 0)
-        {
-            Engine.Store.SetInt("VIBRATION", 1);
-        }
+        new GameSettings(Engine.Store).Vibration.OnIfUnset();
     }
 
     /// <inheritdoc />

@@ -53,7 +53,7 @@ public sealed class AudioServiceTests : IDisposable
         Assert.Equal(new[] { 0.5 }, Factors(g, "tapSfx"));
         Assert.Equal(new[] { 0.25 }, Factors(g, "sfx_tap"));
 
-        g.Engine.Store.SetInt("SFX_VOLUME", -1);
+        new GameSettings(g.Engine.Store).Sound.Set(false);
         int before = g.Events("sfx").Count();
         audio.PlaySfx(audio.tapSfx, 1f);
         audio.PlaySfx("sfx_tap", 1f, true);
@@ -158,14 +158,14 @@ public sealed class AudioServiceTests : IDisposable
         {
             if (stored is int s)
             {
-                e.Store.SetInt("SFX_VOLUME", s);
-                e.Store.SetInt("BGM_VOLUME", s);
+                e.Store.SetInt(GameSettings.SfxKey, s);
+                e.Store.SetInt(GameSettings.BgmKey, s);
             }
         });
 
-        Assert.True(g.Engine.Store.HasInt("SFX_VOLUME"));
-        Assert.Equal(expected, g.Engine.Store.GetInt("SFX_VOLUME"));
-        Assert.Equal(expected, g.Engine.Store.GetInt("BGM_VOLUME"));
+        Assert.True(g.Engine.Store.HasInt(GameSettings.SfxKey));
+        Assert.Equal(expected, new GameSettings(g.Engine.Store).Sound.Stored);
+        Assert.Equal(expected, new GameSettings(g.Engine.Store).Music.Stored);
         Assert.Equal(expected == 1 ? MusicVolume : 0f, AudioManager.instance!.m_BgmSource!.Volume);
     }
 

@@ -43,7 +43,7 @@ public sealed class ColourSymbolTests
             Assert.Equal(ColourSymbols.ShapeOf((CoffeeColor)(int)man.stickmanColor), mark.Shape);
         }
         Assert.All(Marks(g), m => Assert.True(m.Enabled));
-        Assert.Equal(1, g.Engine.Store.GetInt(ColourSymbols.StoreKey));
+        Assert.Equal(1, new GameSettings(g.Engine.Store).Symbols.Stored);
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public sealed class ColourSymbolTests
             Assert.True(first.Click("SymbolsToggle"));
             Assert.All(Marks(first), m => Assert.False(m.Enabled));
             Assert.All(OrderSymbols(first), m => Assert.False(m.Enabled));
-            Assert.Equal(-1, first.Engine.Store.GetInt(ColourSymbols.StoreKey));
+            Assert.Equal(-1, new GameSettings(first.Engine.Store).Symbols.Stored);
             first.Engine.Store.Save();
         }
 
@@ -96,6 +96,6 @@ public sealed class ColourSymbolTests
 
         Assert.True(g.Click("SymbolsToggle"));
         Assert.All(Marks(g), m => Assert.True(m.Enabled));
-        Assert.Equal(1, g.Engine.Store.GetInt(ColourSymbols.StoreKey));
+        Assert.Equal(1, new GameSettings(g.Engine.Store).Symbols.Stored);
     }
 }

@@ -37,8 +37,9 @@ public sealed class HapticsTests
     [Fact]
     public void The_first_start_switches_vibration_on_and_a_stored_off_stays_off()
     {
-        Assert.Equal(1, GameHost.Start(1).Engine.Store.GetInt("VIBRATION"));
-        Assert.Equal(-1, GameHost.Start(1, beforeLoad: e => e.Store.SetInt("VIBRATION", -1)).Engine.Store.GetInt("VIBRATION"));
+        Assert.Equal(1, new GameSettings(GameHost.Start(1).Engine.Store).Vibration.Stored);
+        var off = GameHost.Start(1, beforeLoad: e => new GameSettings(e.Store).Vibration.Set(false));
+        Assert.Equal(-1, new GameSettings(off.Engine.Store).Vibration.Stored);
     }
 
     [Theory]
@@ -86,7 +87,7 @@ public sealed class HapticsTests
     [Fact]
     public void Switched_off_vibration_gives_no_pulse()
     {
-        var g = Draft.Start(TwoTrays(), beforeLoad: e => e.Store.SetInt("VIBRATION", -1));
+        var g = Draft.Start(TwoTrays(), beforeLoad: e => new GameSettings(e.Store).Vibration.Set(false));
 
         g.TapTray(0);
         g.Advance(500);

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using CupQueue.Game;
 using CupQueue.Game.Automation;
 using CupQueue.Game.Level;
+using CupQueue.Game.Services;
 using CupQueue.Game.Ui;
 using CupQueue.Platform.Input;
 using CupQueue.Platform.UI;
@@ -70,7 +71,7 @@ public sealed class KeyControlsTests
         {
             keys.Key(GameKey.Enter);
         }
-        Assert.True(g.RunUntil(() => g.Engine.Store.GetInt("IDLEVEL", 0) == level, 120));
+        Assert.True(g.RunUntil(() => new GameSettings(g.Engine.Store).LevelIndex == level, 120));
     }
 
     [Fact]

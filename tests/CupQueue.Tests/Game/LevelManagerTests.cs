@@ -3,6 +3,7 @@ using CupQueue.Game;
 using CupQueue.Game.Board;
 using CupQueue.Game.Level;
 using CupQueue.Game.Level.Data;
+using CupQueue.Game.Services;
 using CupQueue.Platform.Hosting;
 using CupQueue.Platform.Resources;
 using CupQueue.Platform.UI;
@@ -13,7 +14,7 @@ namespace CupQueue.Tests.Game;
 
 public sealed class LevelManagerTests
 {
-    private static int StoredLevel(GameHost g) => g.Engine.Store.GetInt(LevelManager.IdLevelKey, -100);
+    private static int StoredLevel(GameHost g) => new GameSettings(g.Engine.Store).HasLevelIndex ? new GameSettings(g.Engine.Store).LevelIndex : -100;
 
     private static string[] Errors(HeadlessHost host) => host.Log().Lines.Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToArray();
 

@@ -47,13 +47,13 @@ public sealed class SettingsPanelTests
         Assert.False(panel.m_SoundToggle!.IsOn);
         Assert.True(panel.m_SoundOff!.ActiveSelf);
         Assert.Equal(taps + 1, Taps(g));
-        Assert.Equal(-1, g.Engine.Store.GetInt("SFX_VOLUME"));
+        Assert.Equal(-1, new GameSettings(g.Engine.Store).Sound.Stored);
 
         Assert.True(g.Click("SoundToggle"));
         Assert.True(panel.m_SoundToggle.IsOn);
         Assert.False(panel.m_SoundOff.ActiveSelf);
         Assert.Equal(taps + 1, Taps(g));
-        Assert.Equal(1, g.Engine.Store.GetInt("SFX_VOLUME"));
+        Assert.Equal(1, new GameSettings(g.Engine.Store).Sound.Stored);
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class SettingsPanelTests
         Assert.True(g.Click("MusicToggle"));
         Assert.False(panel.m_MusicToggle!.IsOn);
         Assert.Equal(0f, music.Volume);
-        Assert.Equal(-1, g.Engine.Store.GetInt("BGM_VOLUME"));
+        Assert.Equal(-1, new GameSettings(g.Engine.Store).Music.Stored);
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public sealed class SettingsPanelTests
         var g = GameHost.Start(1, StepMs);
         Open(g);
         Assert.True(g.Click("VibrateToggle"));
-        Assert.Equal(-1, g.Engine.Store.GetInt("VIBRATION"));
+        Assert.Equal(-1, new GameSettings(g.Engine.Store).Vibration.Stored);
         Assert.True(g.Click("CloseSettingsButton"));
         g.Advance(400);
         Assert.False(g.Manager.m_SettingPanel!.ActiveSelf);
@@ -90,7 +90,7 @@ public sealed class SettingsPanelTests
     [Fact]
     public void A_stored_switch_that_differs_from_the_scene_runs_its_handler_when_the_panel_first_opens()
     {
-        var g = GameHost.Start(1, StepMs, beforeLoad: e => e.Store.SetInt("BGM_VOLUME", -1));
+        var g = GameHost.Start(1, StepMs, beforeLoad: e => new GameSettings(e.Store).Music.Set(false));
         var music = AudioManager.instance!.m_BgmSource!;
         int taps = Taps(g);
         Assert.True(g.Click("SettingsButton"));
@@ -103,7 +103,7 @@ public sealed class SettingsPanelTests
         Assert.True(panel.m_MusicOff!.ActiveSelf);
         Assert.True(panel.m_SoundToggle!.IsOn);
         Assert.Equal(0f, music.Volume);
-        Assert.Equal(-1, g.Engine.Store.GetInt("BGM_VOLUME"));
+        Assert.Equal(-1, new GameSettings(g.Engine.Store).Music.Stored);
     }
 
     [Fact]
@@ -128,8 +128,8 @@ public sealed class SettingsPanelTests
         Assert.True(panel.m_SoundOff!.ActiveSelf);
         Assert.False(panel.m_MusicOff!.ActiveSelf);
         Assert.True(panel.m_VibrateOff!.ActiveSelf);
-        Assert.Equal(-1, g.Engine.Store.GetInt("SFX_VOLUME"));
-        Assert.Equal(-1, g.Engine.Store.GetInt("VIBRATION"));
+        Assert.Equal(-1, new GameSettings(g.Engine.Store).Sound.Stored);
+        Assert.Equal(-1, new GameSettings(g.Engine.Store).Vibration.Stored);
         Assert.True(AudioManager.instance!.m_BgmSource!.Volume > 0f);
         Assert.Equal(0, Taps(g));
     }

@@ -1,5 +1,6 @@
 using CupQueue.Game;
 using CupQueue.Game.Board;
+using CupQueue.Game.Services;
 using CupQueue.Platform.Diagnostics;
 using CupQueue.Tests.Support;
 using Xunit;
@@ -13,7 +14,7 @@ public sealed class ShieldTests
     {
         var trace = new MemoryTraceSink();
         var host = TestHost.Create(10, trace);
-        host.Engine.Store.SetInt("IDLEVEL", 0);
+        new GameSettings(host.Engine.Store).LevelIndex = 0;
         GameBoot.Start(host.Engine);
         var shield = GameBoot.Manager(host.Engine)!.m_Shield!;
 
