@@ -25,7 +25,7 @@ public static class GameRunner
         if (assets is null)
         {
             log.Error("cannot find the game's assets folder next to the program or above the current directory");
-            return 2;
+            return OptionChecks.BadCommandLine;
         }
         IReadOnlyList<ScriptStep> script = Array.Empty<ScriptStep>();
         if (o.Script is not null)
@@ -43,7 +43,7 @@ public static class GameRunner
 
         if (!RecordReplay.TryOpen(o, log, out var session))
         {
-            return 2;
+            return OptionChecks.BadCommandLine;
         }
         using var sessionOwner = session;
 
@@ -133,7 +133,7 @@ public static class GameRunner
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 log.Error($"cannot write the recording {o.Record}: {e.Message}");
-                return 2;
+                return OptionChecks.BadCommandLine;
             }
             GameBoot.Start(engine, demo);
             if (o.Autoplay && !demo && !session.Replaying)

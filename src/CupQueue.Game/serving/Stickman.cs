@@ -16,7 +16,6 @@ public sealed class Stickman : Component
     /// <summary>The queue step along the customer's local -z.</summary>
     public const float StepLength = 1.1624405f;
 
-    /// <summary>The customer's colour.</summary>
     public StickmanColor stickmanColor;
 
     /// <summary>The colour-to-material table.</summary>
