@@ -15,7 +15,6 @@ namespace CupQueue.Game.Board;
 /// </remarks>
 public sealed class Coffee : Component
 {
-    /// <summary>The cup's colour.</summary>
     public CoffeeColor coffeeColor;
 
     /// <summary>The colour-to-material table.</summary>

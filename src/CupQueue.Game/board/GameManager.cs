@@ -27,7 +27,6 @@ public sealed partial class GameManager : Component
     /// <summary>STARTING until the level is won or lost.</summary>
     public GameState state = GameState.STARTING;
 
-    /// <summary>The table.</summary>
     public TableWait? table;
 
     /// <summary>Trays the customers of the level will take; counted before the first frame.</summary>

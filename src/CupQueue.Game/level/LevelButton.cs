@@ -7,7 +7,6 @@ namespace CupQueue.Game.Level;
 /// <summary>One entry of the level list: a button that stores its level index and reloads the scene.</summary>
 public sealed class LevelButton : Component
 {
-    /// <summary>The entry's label.</summary>
     public UiLabel? m_LevelText;
 
     /// <summary>The zero-based level index the entry selects.</summary>

@@ -17,19 +17,15 @@ public sealed class LevelManager : Component
     /// <summary>The resource path of a level asset.</summary>
     public const string LEVEL_FORMAT = LevelAssets.LEVEL_FORMAT;
 
-    /// <summary>The win panel.</summary>
     public SceneObject? m_WinPanel;
 
-    /// <summary>The lose panel.</summary>
     public SceneObject? m_LosePanel;
 
-    /// <summary>The settings panel.</summary>
     public SceneObject? m_SettingPanel;
 
     /// <summary>The menu panel with the level list.</summary>
     public SceneObject? m_DebugMenuPanel;
 
-    /// <summary>The level number label.</summary>
     public UiLabel? m_LevelText;
 
     /// <summary>The template of a level list entry.</summary>
@@ -230,6 +226,5 @@ public sealed class LevelManager : Component
     /// <summary>Opens the menu with the level list.</summary>
     public void OnClickMenuButton() => m_DebugMenuPanel?.SetActive(true);
 
-    /// <summary>Closes the menu.</summary>
     public void OnClickCloseMenuButton() => m_DebugMenuPanel?.SetActive(false);
 }

@@ -17,7 +17,6 @@ public static class GameScene
     /// <summary>The music track that plays from the start.</summary>
     public const string MusicTrack = "bgm_cafe";
 
-    /// <summary>Builds the scene.</summary>
     public static void Build(SceneGraph scene)
     {
         var engine = Engine.Current;

@@ -40,7 +40,6 @@ public sealed partial class AudioManager
         }
     }
 
-    /// <summary>Plays the tap effect.</summary>
     public void PlayButtonTapSfx() => PlaySfx(tapSfx, 1f);
 
     /// <summary>Starts a music track from the music folder, or keeps the one playing if it has that name.</summary>

@@ -80,7 +80,6 @@ public sealed partial class AudioManager : Component
     /// <summary>Resource folder of voice lines.</summary>
     public string voicePath => m_VoicePath;
 
-    /// <summary>The voice source.</summary>
     public AudioSource? voiceSource => m_VoiceSource;
 
     /// <summary>The music level; writing it sets the music source's volume at once.</summary>
@@ -118,7 +117,6 @@ public sealed partial class AudioManager : Component
         set => sfxVolume = value;
     }
 
-    /// <summary>The voice level.</summary>
     public static float VoiceVolume
     {
         get

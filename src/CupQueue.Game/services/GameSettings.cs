@@ -22,10 +22,8 @@ public readonly struct GameSettings
     /// <summary>The voice level (float).</summary>
     public const string VoiceKey = "VOICE_VOLUME";
 
-    /// <summary>The vibration switch.</summary>
     public const string VibrationKey = "VIBRATION";
 
-    /// <summary>The colour-symbols switch.</summary>
     public const string SymbolsKey = "SYMBOLS";
 
     private readonly KeyValueStore m_Store;

@@ -7,13 +7,10 @@ namespace CupQueue.Game.Services;
 /// <summary>The player's switches: sound effects, music, vibration and the colour symbols, stored as 1 (on) or -1 (off) and applied at once.</summary>
 public sealed class SettingPanel : CanvasGroupTransition
 {
-    /// <summary>The sound-effects switch.</summary>
     public UiToggle? m_SoundToggle;
 
-    /// <summary>The music switch.</summary>
     public UiToggle? m_MusicToggle;
 
-    /// <summary>The vibration switch.</summary>
     public UiToggle? m_VibrateToggle;
 
     /// <summary>The sound switch's off look.</summary>
@@ -34,7 +31,6 @@ public sealed class SettingPanel : CanvasGroupTransition
     /// <summary>The vibration switch's off icon.</summary>
     public SceneObject? m_VibrateIconOff;
 
-    /// <summary>The colour-symbols switch.</summary>
     public UiToggle? m_SymbolsToggle;
 
     /// <summary>The symbols switch's off look.</summary>
