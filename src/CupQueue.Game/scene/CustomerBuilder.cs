@@ -94,8 +94,8 @@ public static class CustomerBuilder
         effectObj.AddComponent<PlayOnEnable>();
         effectObj.SetActive(false);
 
-        var animator = obj.AddComponent<Animator>();
-        CustomerClips.AddTo(animator);
+        var clips = obj.AddComponent<ClipPlayer>();
+        CustomerClips.AddTo(clips);
 
         var man = new Stickman
         {
@@ -104,7 +104,7 @@ public static class CustomerBuilder
             m_Renderer = torso,
             m_BodyParts = new MeshRenderer?[] { head, armL, armR, legL, legR },
             m_CoffeeRenderer = new MeshRenderer?[] { cupBody, lid },
-            m_Anim = animator,
+            m_Anim = clips,
             m_CoffeeEffect = effectObj,
             m_CoffeePosition = hand,
         };

@@ -205,10 +205,10 @@ public sealed class BoardControllerTests
         {
             foreach (var c in customers)
             {
-                c.m_Anim!.Play("Stickman Idle");
+                c.m_Anim!.PlayOrContinue("Stickman Idle");
             }
             g.RunFrames(1);
-            if (customers.Count(c => c.m_Anim!.State == "Stickman Select") == 1)
+            if (customers.Count(c => c.m_Anim!.LastPlayed == "Stickman Select") == 1)
             {
                 waving++;
             }

@@ -42,7 +42,7 @@ public sealed class CustomerTests
         Assert.True(g.RunUntil(() => g.Tray(0).isSell, 200));
 
         Assert.Same(man.Object, cupPlace.Parent);
-        Assert.Equal("Stickman walking coffee", man.m_Anim!.State);
+        Assert.Equal("Stickman walking coffee", man.m_Anim!.LastPlayed);
         Assert.Equal(near, man.Object.Position);
         double served = ServingTests.TrayEvent(g, 0, "served").GetProperty("t").GetDouble();
         Assert.Contains(g.Events("sfx"), e => e.GetProperty("clip").GetString() == "tapSfx" && e.GetProperty("t").GetDouble() == served);
@@ -64,7 +64,7 @@ public sealed class CustomerTests
             {
                 var p = men[i].Object.Position;
                 // Only whole walking frames: off the row, still heading for the table and farther than one more step.
-                if (!g.Board.stickmanList.Contains(men[i]) && men[i].m_Anim!.State == "Stickman Walking" && Vector3.Distance(p, Target(g, men[i])) > 0.75f)
+                if (!g.Board.stickmanList.Contains(men[i]) && men[i].m_Anim!.LastPlayed == "Stickman Walking" && Vector3.Distance(p, Target(g, men[i])) > 0.75f)
                 {
                     speeds[i].Add(Vector3.Distance(p, last[i]) / dt);
                 }
@@ -97,7 +97,7 @@ public sealed class CustomerTests
         var man = Front(g)[0];
         var cupPlace = g.Tray(0).coffeeSlot[0].Object;
         ServingTests.Move(g, 1, 0);
-        Assert.True(g.RunUntil(() => man.m_Anim!.State == "Stickman walking coffee", 400));
+        Assert.True(g.RunUntil(() => man.m_Anim!.LastPlayed == "Stickman walking coffee", 400));
         var arrived = man.Object.LocalPosition;
         g.Advance(300);
 
@@ -127,7 +127,7 @@ public sealed class CustomerTests
         ServingTests.Move(g, 2, 1);
         g.Advance(200);
         ServingTests.Move(g, 2, 0);
-        Assert.True(g.RunUntil(() => fourth.m_Anim!.State == "Stickman walking coffee", 900));
+        Assert.True(g.RunUntil(() => fourth.m_Anim!.LastPlayed == "Stickman walking coffee", 900));
         double arrived = g.Engine.Clock.TimeMs;
         double freed = -1;
         double sent = -1;
@@ -182,7 +182,7 @@ public sealed class CustomerTests
         for (int i = 0; i < men.Length; i++)
         {
             Assert.Null(men[i].Object.GetComponentInChildren<TraySlot>(includeInactive: true));
-            Assert.Equal("Stickman walking coffee", men[i].m_Anim!.State);
+            Assert.Equal("Stickman walking coffee", men[i].m_Anim!.LastPlayed);
             Assert.True(men[i].Object.LocalPosition.X - atStart[i].X > 2f, $"customer {i} stayed at {men[i].Object.LocalPosition}");
         }
         Assert.Empty(g.Board.stickmanRowList[0].stickmanList);

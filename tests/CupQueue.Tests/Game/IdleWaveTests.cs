@@ -58,7 +58,7 @@ public sealed class IdleWaveTests
             g.RunFrames(1);
             for (int i = 0; i < customers.Length; i++)
             {
-                bool now = customers[i].m_Anim!.State == Wave;
+                bool now = customers[i].m_Anim!.LastPlayed == Wave;
                 if (now && !waving[i])
                 {
                     waves.Add((g.Engine.Clock.TimeMs, i));

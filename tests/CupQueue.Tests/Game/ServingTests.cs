@@ -263,7 +263,7 @@ public sealed class ServingTests
         Assert.Equal(1, countedAt1000);
         for (int i = 4; i < 8; i++)
         {
-            Assert.Equal("Stickman Idle", men[i].m_Anim!.State);
+            Assert.Equal("Stickman Idle", men[i].m_Anim!.LastPlayed);
             Assert.Equal(startZ[i] - 4 * Stickman.StepLength, men[i].Object.LocalPosition.Z, 3);
         }
     }
