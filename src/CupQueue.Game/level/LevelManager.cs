@@ -61,7 +61,7 @@ public sealed class LevelManager : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        GameAnalytics.Initialize();
+        GameAnalytics.Initialize(Engine);
         if (m_Shield is not null)
         {
             var shield = m_Shield;
@@ -155,7 +155,7 @@ public sealed class LevelManager : Component
     {
         if (Engine.Pointer.WentDown && m_Count == 0)
         {
-            GameAnalytics.MissionStarted(m_IdLevel + 1);
+            GameAnalytics.MissionStarted(Engine, m_IdLevel + 1);
             m_Count++;
         }
     }
@@ -180,11 +180,11 @@ public sealed class LevelManager : Component
         await Wait.Ms(ms, survivesReload: true);
         if (won)
         {
-            GameAnalytics.MissionComplete();
+            GameAnalytics.MissionComplete(Engine);
         }
         else
         {
-            GameAnalytics.MissionFailed();
+            GameAnalytics.MissionFailed(Engine);
         }
         if (!IsDestroyed)
         {

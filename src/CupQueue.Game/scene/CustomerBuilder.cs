@@ -2,7 +2,6 @@ using System.Numerics;
 using CupQueue.Game.Board;
 using CupQueue.Game.Serving;
 using CupQueue.Platform.Animation;
-using CupQueue.Platform.Hosting;
 using CupQueue.Platform.Particles;
 using CupQueue.Platform.Rendering;
 using CupQueue.Platform.Scene;
@@ -68,7 +67,7 @@ public static class CustomerBuilder
         var lid = lidObj.AddComponent<MeshRenderer>();
         lid.Mesh = Meshes.CupLid;
         lid.CastShadow = false;
-        bool symbols = !Engine.HasCurrent || ColourSymbols.IsOn(Engine.Current.Store);
+        bool symbols = ColourSymbols.IsOn(scene.Engine.Store);
         ColourSymbols.AddMark(lidObj, (CoffeeColor)(int)color, CupBuilder.LidMark, 0.2f, paint?.Color ?? Vector4.One, symbols);
 
         var hand = scene.CreateObject("CoffeePosition", obj);

@@ -19,7 +19,7 @@ public static class GameScene
 
     public static void Build(SceneGraph scene)
     {
-        var engine = Engine.Current;
+        var engine = scene.Engine;
         // The level manager is created before anything else of the scene, so it loads the level first.
         var managerObj = scene.CreateObject("LevelManager");
         var manager = managerObj.AddComponent<LevelManager>();

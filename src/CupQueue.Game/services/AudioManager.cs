@@ -183,5 +183,6 @@ public sealed partial class AudioManager : Component
         }
     }
 
-    private static GameSettings Settings => new(CupQueue.Platform.Hosting.Engine.Current.Store);
+    // The live service's engine; the class-wide levels can be read before the service exists (as the settings panel may).
+    private static GameSettings Settings => new((instance?.Engine ?? CupQueue.Platform.Hosting.Engine.Current).Store);
 }

@@ -36,7 +36,7 @@ public sealed class HapticManager : Component
     /// <summary>Requests one pulse; given only while "VIBRATION" holds 1 and the interval allows.</summary>
     public static void VibrateOne()
     {
-        if (instance is { IsDestroyed: false } service && new GameSettings(CupQueue.Platform.Hosting.Engine.Current.Store).Vibration.IsOn)
+        if (instance is { IsDestroyed: false } service && new GameSettings(service.Engine.Store).Vibration.IsOn)
         {
             service.Vibrate();
         }

@@ -43,7 +43,7 @@ public sealed class Engine
         Analytics = services.Analytics ?? new NoAnalytics();
         PointerSource = services.Pointer;
         Clock = new GameClock();
-        Scene = new SceneGraph(Log);
+        Scene = new SceneGraph(Log, this);
         Routines = new RoutineScheduler(Clock, () => Scene.Generation);
         Tweens = new TweenEngine(Clock, Routines, Log);
         Physics = new PhysicsWorld();
