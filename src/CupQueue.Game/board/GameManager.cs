@@ -10,6 +10,7 @@ namespace CupQueue.Game.Board;
 public sealed partial class GameManager : Component
 {
     /// <summary>The one board controller; set when it is created, before any other board object starts.</summary>
+    [ThreadStatic]
     public static GameManager? instance;
 
     /// <summary>Parent of the customer rows.</summary>

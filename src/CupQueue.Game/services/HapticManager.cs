@@ -19,7 +19,14 @@ public sealed class HapticManager : Component
     private VibrateType m_VibrateType = VibrateType.Default;
 
     /// <summary>The one service.</summary>
-    public static HapticManager? instance { get; private set; }
+    public static HapticManager? instance
+    {
+        get => t_Instance;
+        private set => t_Instance = value;
+    }
+
+    [ThreadStatic]
+    private static HapticManager? t_Instance;
 
     /// <summary>Shortest time between two pulses, in seconds.</summary>
     public float MinTime
@@ -75,13 +82,11 @@ public sealed class HapticManager : Component
     /// <summary>Stops repeating.</summary>
     public void StopVibrate() => m_VibrateType = VibrateType.Default;
 
-    /// <summary>Forgets the service, as a fresh start of the program does.</summary>
-    internal static void ResetForNewRun() => instance = null;
-
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (instance is not null && !instance.IsDestroyed)
+        // A service left by another engine (an earlier run on this thread) is not this run's.
+        if (instance is { IsDestroyed: false } live && live.Engine == Engine)
         {
             Object.SetActive(false);
             Engine.Scene.Destroy(Object);

@@ -30,6 +30,8 @@ namespace CupQueue.Platform.Hosting;
 /// </remarks>
 public sealed class Engine
 {
+    // One engine per thread: the program runs one, and tests that run side by side each run their own on their thread.
+    [ThreadStatic]
     private static Engine? s_Current;
     private Camera? m_MainCamera;
 
