@@ -3,6 +3,7 @@ using CupQueue.Tests.Support;
 using Xunit;
 using static CupQueue.Game.Board.CoffeeColor;
 using Who = CupQueue.Game.Board.StickmanColor;
+using CupQueue.Tests.Game.Serving;
 
 namespace CupQueue.Tests.Game;
 

@@ -4,7 +4,6 @@ using CupQueue.Game.Level.Data;
 using CupQueue.Game.Services;
 using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Hosting;
-using CupQueue.Tests.Platform;
 
 namespace CupQueue.Tests.Support;
 

@@ -1,6 +1,7 @@
 using System.Text;
 using CupQueue.Platform.Audio;
 using CupQueue.Platform.Resources;
+using CupQueue.Tests.Support;
 using Xunit;
 
 namespace CupQueue.Tests.Platform.Audio;

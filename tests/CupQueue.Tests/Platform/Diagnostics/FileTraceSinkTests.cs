@@ -1,4 +1,5 @@
 using CupQueue.Platform.Diagnostics;
+using CupQueue.Tests.Support;
 using Xunit;
 
 namespace CupQueue.Tests.Platform.Diagnostics;

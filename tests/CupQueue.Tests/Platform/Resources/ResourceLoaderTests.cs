@@ -1,5 +1,6 @@
 using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Resources;
+using CupQueue.Tests.Support;
 using Xunit;
 
 namespace CupQueue.Tests.Platform.Resources;

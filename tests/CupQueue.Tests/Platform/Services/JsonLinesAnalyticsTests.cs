@@ -1,6 +1,7 @@
 using System.Text.Json;
 using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Services;
+using CupQueue.Tests.Support;
 using Xunit;
 
 namespace CupQueue.Tests.Platform.Services;
