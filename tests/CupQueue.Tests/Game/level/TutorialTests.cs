@@ -16,14 +16,14 @@ public sealed class TutorialTests
 
     /// <summary>Three trays with a guide from tray 1 to tray 0, like level 1's, and a third tray off the guide.</summary>
     /// <param name="traysZ">Where the file puts the trays; the board places three trays at z = -5.5 whatever the file says.</param>
-    private static LevelFile ThreeTraysWithGuide(float traysZ = -5.5f) => ScratchLevel.Level(
-        new[] { ScratchLevel.Tray(-6.15f, 0f, RED, RED), ScratchLevel.Tray(6.4f, 0f, RED), ScratchLevel.Tray(-6.15f, -3f, BLUE, BLUE) },
-        new[] { ScratchLevel.Place(0f) },
-        new[] { ScratchLevel.Row(0f, Who.RED, Who.BLUE) },
+    private static LevelFile ThreeTraysWithGuide(float traysZ = -5.5f) => Draft.Level(
+        new[] { Draft.Tray(-6.15f, 0f, RED, RED), Draft.Tray(6.4f, 0f, RED), Draft.Tray(-6.15f, -3f, BLUE, BLUE) },
+        new[] { Draft.Place(0f) },
+        new[] { Draft.Row(0f, Who.RED, Who.BLUE) },
         traysZ,
         guide: new[] { 1, 0 });
 
-    private static GameHost Start(bool threeTrays) => threeTrays ? ScratchLevel.Start(ThreeTraysWithGuide(), StepMs) : GameHost.Start(1, StepMs);
+    private static GameHost Start(bool threeTrays) => threeTrays ? Draft.StartNow(ThreeTraysWithGuide(), StepMs) : GameHost.Start(1, StepMs);
 
     private static Tutorial Guide(GameHost g) => g.Engine.Scene.FindObjectOfType<Tutorial>() ?? throw new InvalidOperationException("no guide");
 
@@ -57,7 +57,7 @@ public sealed class TutorialTests
     [Fact]
     public void The_hand_starts_over_the_first_tray_where_the_board_has_placed_it()
     {
-        var g = ScratchLevel.Start(ThreeTraysWithGuide(traysZ: -7f), StepMs);
+        var g = Draft.StartNow(ThreeTraysWithGuide(traysZ: -7f), StepMs);
         var guide = Guide(g);
 
         Assert.Equal(-5.5f, g.Board.m_Trays!.Position.Z);

@@ -89,11 +89,11 @@ public sealed class CustomerTests
     [InlineData(-4f, -90f)]
     public void A_customer_holds_the_taken_place_in_its_hand_turns_to_the_trays_side_and_walks_off_that_way(float placeX, float turn)
     {
-        var level = ScratchLevel.Level(
-            new[] { ScratchLevel.Tray(-6.15f, 0f, RED, RED, RED), ScratchLevel.Tray(6.4f, 0f, RED) },
-            new[] { ScratchLevel.Place(placeX) },
-            new[] { ScratchLevel.Row(placeX / 2f, Who.RED) });
-        var g = ScratchLevel.Start(level, StepMs);
+        var level = Draft.Level(
+            new[] { Draft.Tray(-6.15f, 0f, RED, RED, RED), Draft.Tray(6.4f, 0f, RED) },
+            new[] { Draft.Place(placeX) },
+            new[] { Draft.Row(placeX / 2f, Who.RED) });
+        var g = Draft.StartNow(level, StepMs);
         var man = Front(g)[0];
         var cupPlace = g.Tray(0).coffeeSlot[0].Object;
         ServingTests.Move(g, 1, 0);
@@ -113,15 +113,15 @@ public sealed class CustomerTests
     }
 
     /// <summary>One table place; a blue tray finished first is served, a red one finished 200 ms later waits for the place.</summary>
-    private static LevelFile BlueServedRedWaiting() => ScratchLevel.Level(
-        new[] { ScratchLevel.Tray(-6.15f, 0f, RED, RED, RED), ScratchLevel.Tray(6.4f, 0f, BLUE, BLUE, BLUE), ScratchLevel.Tray(-6.15f, -3f, RED, BLUE) },
-        new[] { ScratchLevel.Place(0f) },
-        new[] { ScratchLevel.Row(-2.25f, Who.BLUE), ScratchLevel.Row(2.25f, Who.RED) });
+    private static LevelFile BlueServedRedWaiting() => Draft.Level(
+        new[] { Draft.Tray(-6.15f, 0f, RED, RED, RED), Draft.Tray(6.4f, 0f, BLUE, BLUE, BLUE), Draft.Tray(-6.15f, -3f, RED, BLUE) },
+        new[] { Draft.Place(0f) },
+        new[] { Draft.Row(-2.25f, Who.BLUE), Draft.Row(2.25f, Who.RED) });
 
     [Fact]
     public void The_place_frees_50_ms_after_the_fourth_customer_arrives_and_a_waiting_tray_is_sent_350_ms_later()
     {
-        var g = ScratchLevel.Start(BlueServedRedWaiting(), StepMs);
+        var g = Draft.StartNow(BlueServedRedWaiting(), StepMs);
         var fourth = Front(g)[3];
         var place = g.Board.table!.tableSlots[0];
         ServingTests.Move(g, 2, 1);
@@ -158,7 +158,7 @@ public sealed class CustomerTests
     [InlineData(true)]
     public void Customers_who_find_their_tray_gone_take_nothing_and_leave_without_breaking_the_board(bool destroyTray)
     {
-        var g = ScratchLevel.Start(BlueServedRedWaiting(), StepMs);
+        var g = Draft.StartNow(BlueServedRedWaiting(), StepMs);
         var men = Front(g);
         var place = g.Board.table!.tableSlots[0];
         ServingTests.Move(g, 2, 1);

@@ -17,10 +17,10 @@ public sealed class ServingTests
     private const double StepMs = 10;
 
     /// <summary>A one-cup red tray at <paramref name="sourceX"/>, three red cups at <paramref name="targetX"/>, a table place turned 30° and a red row.</summary>
-    private static LevelFile OneMove(float sourceX, float targetX) => ScratchLevel.Level(
-        new[] { ScratchLevel.Tray(sourceX, 0f, RED), ScratchLevel.Tray(targetX, -3f, RED, RED, RED) },
-        new[] { ScratchLevel.Place(0f, 30f) },
-        new[] { ScratchLevel.Row(0f, Who.RED) });
+    private static LevelFile OneMove(float sourceX, float targetX) => Draft.Level(
+        new[] { Draft.Tray(sourceX, 0f, RED), Draft.Tray(targetX, -3f, RED, RED, RED) },
+        new[] { Draft.Place(0f, 30f) },
+        new[] { Draft.Row(0f, Who.RED) });
 
     [Theory]
     [InlineData(6.4f, -6.15f, new[] { 0, 1, 2, 3 })]
@@ -28,7 +28,7 @@ public sealed class ServingTests
     [InlineData(-6.15f, 0f, new[] { 3, 2, 1, 0 })]
     public void A_finished_tray_rises_lids_claims_travels_lands_and_is_handed_over_on_its_timeline(float sourceX, float targetX, int[] lidOrder)
     {
-        var g = ScratchLevel.Start(OneMove(sourceX, targetX), StepMs);
+        var g = Draft.StartNow(OneMove(sourceX, targetX), StepMs);
         var tray = g.Tray(1);
         var place = g.Board.table!.tableSlots[0];
         g.TapTray(0);
@@ -82,10 +82,10 @@ public sealed class ServingTests
     }
 
     /// <summary>Blue and red trays and a two-cup source, one table place, a blue row and a red row.</summary>
-    private static LevelFile TwoTraysOnePlace(params TrayData[] more) => ScratchLevel.Level(
-        new[] { ScratchLevel.Tray(-6.15f, 0f, RED, RED, RED), ScratchLevel.Tray(6.4f, 0f, BLUE, BLUE, BLUE), ScratchLevel.Tray(-6.15f, -3f, RED, BLUE) }.Concat(more).ToArray(),
-        new[] { ScratchLevel.Place(0f) },
-        new[] { ScratchLevel.Row(-2.25f, Who.BLUE), ScratchLevel.Row(0f, Who.RED), ScratchLevel.Row(2.25f, Who.GREEN) });
+    private static LevelFile TwoTraysOnePlace(params TrayData[] more) => Draft.Level(
+        new[] { Draft.Tray(-6.15f, 0f, RED, RED, RED), Draft.Tray(6.4f, 0f, BLUE, BLUE, BLUE), Draft.Tray(-6.15f, -3f, RED, BLUE) }.Concat(more).ToArray(),
+        new[] { Draft.Place(0f) },
+        new[] { Draft.Row(-2.25f, Who.BLUE), Draft.Row(0f, Who.RED), Draft.Row(2.25f, Who.GREEN) });
 
     /// <summary>Finishes the blue tray, then the red one 200 ms later.</summary>
     private static void FinishBlueThenRed(GameHost g)
@@ -102,7 +102,7 @@ public sealed class ServingTests
     [Fact]
     public void Of_two_trays_finished_together_the_first_to_claim_takes_the_one_free_place_and_the_other_waits()
     {
-        var g = ScratchLevel.Start(TwoTraysOnePlace(), StepMs);
+        var g = Draft.StartNow(TwoTraysOnePlace(), StepMs);
         FinishBlueThenRed(g);
         Assert.True(g.RunUntil(() => g.Events("tray").Any(e => e.GetProperty("what").GetString() == "wait"), 300));
 
@@ -128,10 +128,10 @@ public sealed class ServingTests
     {
         // A green tray and its last cup, finished so that its claim falls between the blue tray leaving the place and
         // the waiting red tray being sent there. The first run finds when the place frees; the game is deterministic.
-        var green = new[] { ScratchLevel.Tray(6.4f, -3f, GREEN, GREEN, GREEN), ScratchLevel.Tray(-6.15f, -6f, GREEN) };
+        var green = new[] { Draft.Tray(6.4f, -3f, GREEN, GREEN, GREEN), Draft.Tray(-6.15f, -6f, GREEN) };
         double freed = PlaceFreedAt(green);
 
-        var g = ScratchLevel.Start(TwoTraysOnePlace(green), StepMs);
+        var g = Draft.StartNow(TwoTraysOnePlace(green), StepMs);
         FinishBlueThenRed(g);
         g.Advance(freed - 1300 - g.Engine.Clock.TimeMs);
         g.TapTray(4);
@@ -160,24 +160,24 @@ public sealed class ServingTests
     /// <summary>When the blue tray's customers free the place, in a run where nothing else is touched.</summary>
     private static double PlaceFreedAt(TrayData[] more)
     {
-        var g = ScratchLevel.Start(TwoTraysOnePlace(more), StepMs);
+        var g = Draft.StartNow(TwoTraysOnePlace(more), StepMs);
         FinishBlueThenRed(g);
         Assert.True(g.RunUntil(() => g.Tray(1).Phase == TrayPhase.Gone, 900));
         return TrayEvent(g, 1, "gone").GetProperty("t").GetDouble();
     }
 
     /// <summary>Yellow and blue trays that nobody in the red row wants, and two table places.</summary>
-    private static LevelFile NobodyWants() => ScratchLevel.Level(
-        new[] { ScratchLevel.Tray(-6.15f, 0f, BLUE, BLUE, BLUE), ScratchLevel.Tray(6.4f, 0f, YELLOW, YELLOW, YELLOW), ScratchLevel.Tray(-6.15f, -3f, BLUE, YELLOW) },
-        new[] { ScratchLevel.Place(-2f), ScratchLevel.Place(2f) },
-        new[] { ScratchLevel.Row(0f, Who.RED) });
+    private static LevelFile NobodyWants() => Draft.Level(
+        new[] { Draft.Tray(-6.15f, 0f, BLUE, BLUE, BLUE), Draft.Tray(6.4f, 0f, YELLOW, YELLOW, YELLOW), Draft.Tray(-6.15f, -3f, BLUE, YELLOW) },
+        new[] { Draft.Place(-2f), Draft.Place(2f) },
+        new[] { Draft.Row(0f, Who.RED) });
 
     [Theory]
     [InlineData(200, true)]
     [InlineData(2000, false)]
     public void Play_goes_on_while_a_place_is_free_or_a_tray_travels_and_is_lost_when_every_place_holds_a_landed_unwanted_tray(int pause, bool secondTravels)
     {
-        var g = ScratchLevel.Start(NobodyWants(), StepMs);
+        var g = Draft.StartNow(NobodyWants(), StepMs);
         var places = g.Board.table!.tableSlots;
         g.TapTray(2);
         g.Advance(100);
@@ -213,11 +213,11 @@ public sealed class ServingTests
     public void A_service_sends_four_customers_250_ms_apart_moves_the_rest_up_four_places_and_counts_one_tray()
     {
         // A blue group then a red group; the two blue cups on the first tray finish the blue tray.
-        var level = ScratchLevel.Level(
-            new[] { ScratchLevel.Tray(-6.15f, 0f, RED, RED, BLUE, BLUE), ScratchLevel.Tray(6.4f, 0f, BLUE, BLUE), ScratchLevel.Tray(-6.15f, -3f, RED, RED) },
-            new[] { ScratchLevel.Place(-2f), ScratchLevel.Place(2f) },
-            new[] { ScratchLevel.Row(0f, Who.BLUE, Who.RED) });
-        var g = ScratchLevel.Start(level, StepMs);
+        var level = Draft.Level(
+            new[] { Draft.Tray(-6.15f, 0f, RED, RED, BLUE, BLUE), Draft.Tray(6.4f, 0f, BLUE, BLUE), Draft.Tray(-6.15f, -3f, RED, RED) },
+            new[] { Draft.Place(-2f), Draft.Place(2f) },
+            new[] { Draft.Row(0f, Who.BLUE, Who.RED) });
+        var g = Draft.StartNow(level, StepMs);
         var row = g.Board.stickmanRowList[0];
         var men = row.stickmanList.ToArray();
         Assert.Equal(8, men.Length);
@@ -269,15 +269,15 @@ public sealed class ServingTests
     }
 
     /// <summary>A red tray, a blue tray and a source of one cup of each, two places, a row of red then blue customers.</summary>
-    private static LevelFile RedThenBlueRow(CoffeeColor under, CoffeeColor top) => ScratchLevel.Level(
-        new[] { ScratchLevel.Tray(-6.15f, 0f, RED, RED, RED), ScratchLevel.Tray(6.4f, 0f, BLUE, BLUE, BLUE), ScratchLevel.Tray(-6.15f, -3f, under, top) },
-        new[] { ScratchLevel.Place(-2f), ScratchLevel.Place(2f) },
-        new[] { ScratchLevel.Row(0f, Who.RED, Who.BLUE) });
+    private static LevelFile RedThenBlueRow(CoffeeColor under, CoffeeColor top) => Draft.Level(
+        new[] { Draft.Tray(-6.15f, 0f, RED, RED, RED), Draft.Tray(6.4f, 0f, BLUE, BLUE, BLUE), Draft.Tray(-6.15f, -3f, under, top) },
+        new[] { Draft.Place(-2f), Draft.Place(2f) },
+        new[] { Draft.Row(0f, Who.RED, Who.BLUE) });
 
     [Fact]
     public void When_a_service_ends_the_row_takes_a_landed_tray_of_its_new_front_colour_at_once()
     {
-        var g = ScratchLevel.Start(RedThenBlueRow(RED, BLUE), StepMs);
+        var g = Draft.StartNow(RedThenBlueRow(RED, BLUE), StepMs);
         g.TapTray(2);
         g.Advance(100);
         g.TapTray(1);
@@ -297,7 +297,7 @@ public sealed class ServingTests
     [Fact]
     public void A_tray_still_travelling_when_a_service_ends_is_left_alone_and_served_when_it_lands()
     {
-        var g = ScratchLevel.Start(RedThenBlueRow(BLUE, RED), StepMs);
+        var g = Draft.StartNow(RedThenBlueRow(BLUE, RED), StepMs);
         g.TapTray(2);
         g.Advance(100);
         g.TapTray(0);
@@ -319,17 +319,17 @@ public sealed class ServingTests
     {
         // Red, blue, blue and green trays with two sources; the second blue tray lands on the first place after the red
         // tray has left it, so the first place holds the later blue tray.
-        var level = ScratchLevel.Level(
+        var level = Draft.Level(
             new[]
             {
-                ScratchLevel.Tray(-6.15f, 0f, RED, RED, RED), ScratchLevel.Tray(6.4f, 0f, BLUE, BLUE, BLUE),
-                ScratchLevel.Tray(-6.15f, -3f, BLUE, BLUE, BLUE), ScratchLevel.Tray(6.4f, -3f, GREEN, GREEN, GREEN),
-                ScratchLevel.Tray(-6.15f, -6f, BLUE, RED), ScratchLevel.Tray(6.4f, -6f, GREEN, BLUE),
+                Draft.Tray(-6.15f, 0f, RED, RED, RED), Draft.Tray(6.4f, 0f, BLUE, BLUE, BLUE),
+                Draft.Tray(-6.15f, -3f, BLUE, BLUE, BLUE), Draft.Tray(6.4f, -3f, GREEN, GREEN, GREEN),
+                Draft.Tray(-6.15f, -6f, BLUE, RED), Draft.Tray(6.4f, -6f, GREEN, BLUE),
             },
-            new[] { ScratchLevel.Place(-4f), ScratchLevel.Place(0f), ScratchLevel.Place(4f) },
-            new[] { ScratchLevel.Row(0f, Who.RED, Who.GREEN, Who.BLUE, Who.BLUE) },
+            new[] { Draft.Place(-4f), Draft.Place(0f), Draft.Place(4f) },
+            new[] { Draft.Row(0f, Who.RED, Who.GREEN, Who.BLUE, Who.BLUE) },
             traysZ: -4f);
-        var g = ScratchLevel.Start(level, StepMs);
+        var g = Draft.StartNow(level, StepMs);
         var places = g.Board.table!.tableSlots;
         Move(g, 4, 0);
         Move(g, 5, 1);
@@ -351,12 +351,12 @@ public sealed class ServingTests
     [Fact]
     public void Rows_left_out_of_the_board_list_add_themselves_once_in_order_of_world_x()
     {
-        var level = ScratchLevel.Level(
-            new[] { ScratchLevel.Tray(-6.15f, 0f, RED, RED, RED), ScratchLevel.Tray(6.4f, 0f, RED) },
-            new[] { ScratchLevel.Place(0f) },
-            new[] { ScratchLevel.Row(2.25f, Who.RED), ScratchLevel.Row(-2.25f, Who.BLUE, Who.GREEN), ScratchLevel.Row(0f, Who.PINK) });
+        var level = Draft.Level(
+            new[] { Draft.Tray(-6.15f, 0f, RED, RED, RED), Draft.Tray(6.4f, 0f, RED) },
+            new[] { Draft.Place(0f) },
+            new[] { Draft.Row(2.25f, Who.RED), Draft.Row(-2.25f, Who.BLUE, Who.GREEN), Draft.Row(0f, Who.PINK) });
         level.stickmanRowList = new[] { 0 };
-        var g = ScratchLevel.Start(level, StepMs);
+        var g = Draft.StartNow(level, StepMs);
         var rows = g.Board.m_Rows!;
 
         var expected = new[] { rows.GetChild(1), rows.GetChild(2), rows.GetChild(0) };
@@ -368,11 +368,11 @@ public sealed class ServingTests
     [Fact]
     public void A_row_already_serving_leaves_a_second_tray_of_its_colour_on_the_table_until_its_service_ends()
     {
-        var level = ScratchLevel.Level(
-            new[] { ScratchLevel.Tray(-6.15f, 0f, RED, RED, RED), ScratchLevel.Tray(6.4f, 0f, RED, RED, RED), ScratchLevel.Tray(-6.15f, -3f, RED, RED) },
-            new[] { ScratchLevel.Place(-2f), ScratchLevel.Place(2f) },
-            new[] { ScratchLevel.Row(0f, Who.RED, Who.RED) });
-        var g = ScratchLevel.Start(level, StepMs);
+        var level = Draft.Level(
+            new[] { Draft.Tray(-6.15f, 0f, RED, RED, RED), Draft.Tray(6.4f, 0f, RED, RED, RED), Draft.Tray(-6.15f, -3f, RED, RED) },
+            new[] { Draft.Place(-2f), Draft.Place(2f) },
+            new[] { Draft.Row(0f, Who.RED, Who.RED) });
+        var g = Draft.StartNow(level, StepMs);
         var row = g.Board.stickmanRowList[0];
         // The source's two red cups: one fills the first tray and the other goes back.
         Move(g, 2, 0);

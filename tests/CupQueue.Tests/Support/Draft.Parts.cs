@@ -3,8 +3,8 @@ using CupQueue.Game.Level.Data;
 
 namespace CupQueue.Tests.Support;
 
-/// <summary>Levels written by a test and played through the real game in place of level 1.</summary>
-internal static class ScratchLevel
+/// <summary>Levels built part by part, where a table place's turn, a row's place or the trays' container matters.</summary>
+internal static partial class Draft
 {
     /// <summary>A tray at world x <paramref name="x"/>; trays on the right face the other way, as in the shipped levels.</summary>
     public static TrayData Tray(float x, float z, params CoffeeColor[] cups) =>
@@ -17,7 +17,7 @@ internal static class ScratchLevel
     /// <summary>A customer row at world x <paramref name="x"/>, one colour per group of four, front group first.</summary>
     public static RowData Row(float x, params StickmanColor[] colors) => new() { position = new[] { x, 0f, 0f }, colors = colors };
 
-    /// <summary>A level with the containers at the origin (the trays' at <paramref name="traysZ"/> unless the tray count sets it).</summary>
+    /// <summary>A level of parts with the containers at the origin (the trays' at <paramref name="traysZ"/> unless the tray count sets it).</summary>
     public static LevelFile Level(TrayData[] trays, TableSlotData[] places, RowData[] rows, float traysZ = -7f, int[]? guide = null) => new()
     {
         version = LevelFile.CurrentVersion,
@@ -28,6 +28,6 @@ internal static class ScratchLevel
         guide = guide is null ? null : new GuideData { trays = guide },
     };
 
-    /// <summary>Starts the game on <paramref name="level"/>, which it plays as level 1.</summary>
-    public static GameHost Start(LevelFile level, double stepMs, string? storePath = null) => GameHost.StartLevel(level, 1, stepMs, storePath);
+    /// <summary>Starts the game on <paramref name="level"/>, played as level 1, and returns at once: the opening fade is still on, so a timeline can count from the very first frame.</summary>
+    public static GameHost StartNow(LevelFile level, double stepMs, string? storePath = null) => GameHost.StartLevel(level, 1, stepMs, storePath);
 }
