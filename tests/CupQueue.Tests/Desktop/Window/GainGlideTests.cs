@@ -22,7 +22,7 @@ public sealed class GainGlideTests
     [InlineData(0f, 0.125f)]
     [InlineData(0.125f, 0f)]
     [InlineData(1f, 0f)]
-    public void EveryGlideTakesTheFullTimeWhateverItsDistanceAndMovesInEvenSteps(float from, float to)
+    public void Every_glide_takes_the_full_time_whatever_its_distance_and_moves_in_even_steps(float from, float to)
     {
         var glide = new GainGlide(Glide);
         Run(glide, from, 2 * Glide);
@@ -45,7 +45,7 @@ public sealed class GainGlideTests
     }
 
     [Fact]
-    public void AGlideSplitOverManyBlocksIsTheSameAsInOne()
+    public void A_glide_split_over_many_blocks_is_the_same_as_in_one()
     {
         var whole = new GainGlide(Glide);
         var pieces = new GainGlide(Glide);
@@ -63,7 +63,7 @@ public sealed class GainGlideTests
     }
 
     [Fact]
-    public void ANewTargetMidGlideStartsAFullGlideFromWhereTheGainIs()
+    public void A_new_target_mid_glide_starts_a_full_glide_from_where_the_gain_is()
     {
         var glide = new GainGlide(Glide);
         Run(glide, 1f, Glide / 2);
@@ -78,7 +78,7 @@ public sealed class GainGlideTests
     }
 
     [Fact]
-    public void OnlyFramesAtZeroGainCountAsQuiet()
+    public void Only_frames_at_zero_gain_count_as_quiet()
     {
         var glide = new GainGlide(Glide);
         Run(glide, 1f, Glide);

@@ -17,7 +17,7 @@ public sealed class WindowMathTests
     [InlineData(0f, 18f, -14f, 40f)]
     [InlineData(3f, 10f, -8f, 55f)]
     [InlineData(-2f, 25f, -1f, 30f)]
-    public void GlMatricesProjectLikeTheCamera(float x, float y, float z, float fov)
+    public void Gl_matrices_project_like_the_camera(float x, float y, float z, float fov)
     {
         var engine = NewEngine();
         var o = engine.Scene.CreateObject("cam");
@@ -40,7 +40,7 @@ public sealed class WindowMathTests
     }
 
     [Fact]
-    public void MirroredViewFlipsWindingSoFrontFacesAreCulledAsGlFront()
+    public void Mirrored_view_flips_winding_so_front_faces_are_culled_as_gl_front()
     {
         var engine = NewEngine();
         var o = engine.Scene.CreateObject("cam");
@@ -68,7 +68,7 @@ public sealed class WindowMathTests
     [InlineData(540, 960, 0f, 0f, 540f, 960f)]
     [InlineData(1200, 800, 375f, 0f, 450f, 800f)]
     [InlineData(600, 2000, 0f, 466f, 600f, 1067f)]
-    public void BoardKeepsTheWholeCanvasCentred(int w, int h, float x, float y, float bw, float bh)
+    public void Board_keeps_the_whole_canvas_centred(int w, int h, float x, float y, float bw, float bh)
     {
         var b = BoardViewport.Fit(w, h, new Vector2(1080f, 1920f));
         Assert.Equal(new Vector4(x, y, bw, bh), new Vector4(b.X, b.Y, b.Width, b.Height));
@@ -80,7 +80,7 @@ public sealed class WindowMathTests
     [InlineData(10f, 10f, 0f, 24f)]
     [InlineData(1190f, 790f, 1080f, 1896f)]
     [InlineData(-50f, 900f, 0f, 1920f)]
-    public void PointerMapsThroughTheLetterboxAndClamps(float wx, float wy, float cx, float cy)
+    public void Pointer_maps_through_the_letterbox_and_clamps(float wx, float wy, float cx, float cy)
     {
         var b = BoardViewport.Fit(1200, 800, new Vector2(1080f, 1920f));
         var c = b.ToCanvas(new Vector2(wx, wy));
@@ -89,7 +89,7 @@ public sealed class WindowMathTests
     }
 
     [Fact]
-    public void WalkPlacesScaledElementsWhereUiRectSaysTheyAre()
+    public void Walk_places_scaled_elements_where_ui_rect_says_they_are()
     {
         var engine = NewEngine();
         var s = engine.Scene;
