@@ -63,7 +63,10 @@ public static class Program
             if (f == 0)
             {
                 using var self = Process.GetCurrentProcess();
+                // The system gives a process's start as a time of day, so only the time of day can be set against it.
+#pragma warning disable RS0030
                 Console.WriteLine(FormattableString.Invariant($"first_frame_ms {(DateTime.Now - self.StartTime).TotalMilliseconds:0.0}"));
+#pragma warning restore RS0030
             }
         }
         Raylib.CloseWindow();

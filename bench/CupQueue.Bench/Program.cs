@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using CupQueue.Game;
+using CupQueue.Game.Services;
 using CupQueue.Platform.Hosting;
 using CupQueue.Platform.Resources;
 using CupQueue.Platform.Routines;
@@ -62,7 +63,7 @@ public static class Program
     private static void GameLevel(string assets, int frames)
     {
         var host = HeadlessHost.CreateIsolated(assets);
-        host.Engine.Store.SetInt("IDLEVEL", 4);
+        new GameSettings(host.Engine.Store).LevelIndex = 4;
         GameBoot.Start(host.Engine);
         Measure("game: level 5 idle with waving customers", host, frames);
     }

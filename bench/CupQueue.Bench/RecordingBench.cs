@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using CupQueue.Game;
+using CupQueue.Game.Services;
 using CupQueue.Platform.Hosting;
 using CupQueue.Platform.Input;
 using CupQueue.Platform.Recording;
@@ -49,7 +50,7 @@ public static class RecordingBench
     private static void Level(string assets, int frames, bool record)
     {
         var host = HeadlessHost.CreateIsolated(assets);
-        host.Engine.Store.SetInt("IDLEVEL", 4);
+        new GameSettings(host.Engine.Store).LevelIndex = 4;
         using var recorder = record ? new InputRecorder(new StreamWriter(Stream.Null), Header()) : null;
         host.Engine.Recorder = recorder;
         GameBoot.Start(host.Engine);

@@ -2,6 +2,7 @@ using CupQueue.Desktop.Automation;
 using CupQueue.Desktop.Logging;
 using CupQueue.Desktop.Window;
 using CupQueue.Game;
+using CupQueue.Game.Services;
 using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Hosting;
 using CupQueue.Platform.Input;
@@ -24,7 +25,7 @@ public static class GameRunner
         if (assets is null)
         {
             log.Error("cannot find the game's assets folder next to the program or above the current directory");
-            return 2;
+            return OptionChecks.BadCommandLine;
         }
         IReadOnlyList<ScriptStep> script = Array.Empty<ScriptStep>();
         if (o.Script is not null)
@@ -42,7 +43,7 @@ public static class GameRunner
 
         if (!RecordReplay.TryOpen(o, log, out var session))
         {
-            return 2;
+            return OptionChecks.BadCommandLine;
         }
         using var sessionOwner = session;
 
@@ -84,7 +85,7 @@ public static class GameRunner
         }
         if (o.Level is int level)
         {
-            store.SetInt("IDLEVEL", level - 1);
+            new GameSettings(store).LevelIndex = level - 1;
         }
 
         try
@@ -140,12 +141,12 @@ public static class GameRunner
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 log.Error($"cannot write the recording {o.Record}: {e.Message}");
-                return 2;
+                return OptionChecks.BadCommandLine;
             }
             GameBoot.Start(engine, demo);
             if (o.Autoplay && !demo && !session.Replaying)
             {
-                int first = store.GetInt("IDLEVEL", 0) + 1;
+                int first = new GameSettings(store).LevelIndex + 1;
                 int last = o.AutoplayLevels is int n ? first + Math.Max(1, n) - 1 : Math.Max(first, LastLevelOfTheSet);
                 GameBoot.EnableAutoplay(engine, chain: true, lastLevel: last, input: o.AutoplayInput);
             }

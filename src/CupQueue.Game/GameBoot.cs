@@ -17,9 +17,8 @@ public static class GameBoot
     /// <summary>Registers scene 0 (the game, or the engine demo) and loads it now.</summary>
     public static void Start(Engine engine, bool demo = false)
     {
-        // A new engine is a new run of the game: the services kept across scene loads start over with it.
-        AudioManager.ResetForNewRun();
-        HapticManager.ResetForNewRun();
+        // A level that fails to load builds no board controller or praise, so the previous run's on this thread would
+        // be left in place; the sound and haptics services see for themselves that they belong to another engine.
         GameManager.instance = null;
         FeverController.instance = null;
         // A level is played only if it passes every check of the level tool's validate.
@@ -32,10 +31,24 @@ public static class GameBoot
         engine.Scene.LoadSceneNow(0);
     }
 
-    private static bool Demo { get; set; }
+    // Per thread, as the engine is: tests that run side by side each boot their own game.
+    [ThreadStatic]
+    private static bool t_Demo;
+    [ThreadStatic]
+    private static AutoPlayer? t_Player;
+
+    private static bool Demo
+    {
+        get => t_Demo;
+        set => t_Demo = value;
+    }
 
     /// <summary>The built-in player of this run, if one plays.</summary>
-    public static AutoPlayer? Player { get; private set; }
+    public static AutoPlayer? Player
+    {
+        get => t_Player;
+        private set => t_Player = value;
+    }
 
     /// <summary>Lets the built-in player drive the pointer (and, playing by keys or gamepad, the keys); with <paramref name="chain"/> it plays on through the levels up to <paramref name="lastLevel"/>.</summary>
     public static AutoPlayer EnableAutoplay(Engine engine, bool chain, int lastLevel = int.MaxValue, AutoplayInput input = AutoplayInput.Pointer)

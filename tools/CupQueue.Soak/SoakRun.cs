@@ -2,6 +2,7 @@ using System.Numerics;
 using CupQueue.Game;
 using CupQueue.Game.Board;
 using CupQueue.Game.Level;
+using CupQueue.Game.Services;
 using CupQueue.Platform.Hosting;
 using CupQueue.Platform.Resources;
 using CupQueue.Platform.Scene;
@@ -93,7 +94,7 @@ public sealed class SoakRun
         m_Result.Asset = asset;
         m_Result.Levels++;
         // Index for the asset: the first forty play in order, the rest come round in the cycle from index 40 on.
-        m_Host.Engine.Store.SetInt(LevelManager.IdLevelKey, asset <= 40 ? asset - 1 : asset + 30);
+        new GameSettings(m_Host.Engine.Store).LevelIndex = asset <= 40 ? asset - 1 : asset + 30;
         m_Host.Engine.Scene.LoadScene(0);
         Frames(2);
     }

@@ -62,7 +62,10 @@ internal static unsafe class MusicFader
         double deadline = Raylib.GetTime() + timeoutSeconds;
         while (QuietFrames < until && Raylib.GetTime() < deadline)
         {
+            // After the last frame, outside the game clock: the wait is for the device to play the glide out.
+#pragma warning disable RS0030
             Thread.Sleep(2);
+#pragma warning restore RS0030
         }
     }
 

@@ -9,6 +9,9 @@ internal static class StartUp
     public static double MsSinceProcessStart()
     {
         using var self = Process.GetCurrentProcess();
+        // The system gives a process's start as a time of day, so only the time of day can be set against it.
+#pragma warning disable RS0030
         return (DateTime.Now - self.StartTime).TotalMilliseconds;
+#pragma warning restore RS0030
     }
 }

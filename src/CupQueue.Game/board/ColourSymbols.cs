@@ -1,4 +1,5 @@
 using System.Numerics;
+using CupQueue.Game.Services;
 using CupQueue.Platform.Rendering;
 using CupQueue.Platform.Scene;
 using CupQueue.Platform.Storage;
@@ -13,9 +14,6 @@ namespace CupQueue.Game.Board;
 /// </remarks>
 public static class ColourSymbols
 {
-    /// <summary>The stored switch: 1 shows the symbols, -1 hides them.</summary>
-    public const string StoreKey = "SYMBOLS";
-
     private static readonly Vector4 s_DarkInk = new(0.23f, 0.14f, 0.09f, 0.9f);
     private static readonly Vector4 s_LightInk = new(1f, 0.99f, 0.96f, 0.95f);
 
@@ -53,13 +51,9 @@ public static class ColourSymbols
     /// <remarks>On by default: about one man in twelve sees some of these colours alike, and he may not know to look for a switch.</remarks>
     public static bool IsOn(KeyValueStore store)
     {
-        int stored = store.GetInt(StoreKey, 0);
-        if (stored == 0)
-        {
-            store.SetInt(StoreKey, 1);
-            stored = 1;
-        }
-        return stored == 1;
+        var symbols = new GameSettings(store).Symbols;
+        symbols.OnIfUnset();
+        return symbols.IsOn;
     }
 
     /// <summary>Shows or hides every mark of the scene at once: on cups, lids and customers, and the interface's symbol icons.</summary>

@@ -10,6 +10,7 @@ namespace CupQueue.Game.Board;
 public sealed partial class GameManager : Component
 {
     /// <summary>The one board controller; set when it is created, before any other board object starts.</summary>
+    [ThreadStatic]
     public static GameManager? instance;
 
     /// <summary>Parent of the customer rows.</summary>
@@ -27,7 +28,6 @@ public sealed partial class GameManager : Component
     /// <summary>STARTING until the level is won or lost.</summary>
     public GameState state = GameState.STARTING;
 
-    /// <summary>The table.</summary>
     public TableWait? table;
 
     /// <summary>Trays the customers of the level will take; counted before the first frame.</summary>

@@ -3,7 +3,11 @@ namespace CupQueue.Game.Board;
 /// <summary>One move's own copy of the selection and the places booked for it; kept in a pool so a move allocates nothing.</summary>
 internal sealed class MoveBooking
 {
-    private static readonly Stack<MoveBooking> s_Pool = new();
+    // A pool per thread, as engines are: a move rents and returns its booking on the thread that runs its game.
+    [ThreadStatic]
+    private static Stack<MoveBooking>? t_Pool;
+
+    private static Stack<MoveBooking> Pool => t_Pool ??= new Stack<MoveBooking>();
 
     /// <summary>The cups of the selection, open-end cup first.</summary>
     public List<Coffee> Cups { get; } = new(4);
@@ -15,7 +19,7 @@ internal sealed class MoveBooking
     public List<bool> Booked { get; } = new(4);
 
     /// <summary>A cleared booking from the pool.</summary>
-    public static MoveBooking Rent() => s_Pool.Count > 0 ? s_Pool.Pop() : new MoveBooking();
+    public static MoveBooking Rent() => Pool.Count > 0 ? Pool.Pop() : new MoveBooking();
 
     /// <summary>Clears the booking and gives it back to the pool.</summary>
     public void Return()
@@ -23,6 +27,6 @@ internal sealed class MoveBooking
         Cups.Clear();
         Places.Clear();
         Booked.Clear();
-        s_Pool.Push(this);
+        Pool.Push(this);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CupQueue.Platform.Hosting;
 using CupQueue.Platform.UI;
 
 namespace CupQueue.Game.Board;
@@ -10,7 +9,7 @@ public static class Static
     /// <summary>A world position as a position anchored at the centre of <paramref name="canvasRect"/>.</summary>
     public static Vector2 RectPosition(Vector3 pos, UiRect canvasRect)
     {
-        var cam = Engine.Current.MainCamera ?? throw new InvalidOperationException("the scene has no main camera");
+        var cam = canvasRect.Object.Scene.Engine.MainCamera ?? throw new InvalidOperationException("the scene has no main camera");
         var v = cam.WorldToViewport(pos);
         var size = canvasRect.Size;
         float w = size.X;

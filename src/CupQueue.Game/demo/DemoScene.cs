@@ -15,7 +15,7 @@ public static class DemoScene
     /// <summary>Builds the demo into <paramref name="scene"/>.</summary>
     public static void Build(SceneGraph scene)
     {
-        var engine = Engine.Current;
+        var engine = scene.Engine;
         var cam = scene.CreateObject("Main Camera");
         cam.Position = new Vector3(0f, 21f, -17f);
         cam.LocalEulerAngles = new Vector3(52f, 0f, 0f);

@@ -11,6 +11,7 @@ public sealed class FeverController : Component
     public const float ChainGap = 5f;
 
     /// <summary>The scene's controller; a new scene brings a new one.</summary>
+    [ThreadStatic]
     public static FeverController? instance;
 
     /// <summary>The game clock at the last served tray, in seconds.</summary>

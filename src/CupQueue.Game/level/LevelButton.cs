@@ -1,3 +1,4 @@
+using CupQueue.Game.Services;
 using CupQueue.Platform.Scene;
 using CupQueue.Platform.UI;
 
@@ -6,7 +7,6 @@ namespace CupQueue.Game.Level;
 /// <summary>One entry of the level list: a button that stores its level index and reloads the scene.</summary>
 public sealed class LevelButton : Component
 {
-    /// <summary>The entry's label.</summary>
     public UiLabel? m_LevelText;
 
     /// <summary>The zero-based level index the entry selects.</summary>
@@ -28,7 +28,7 @@ public sealed class LevelButton : Component
     /// <summary>Stores the entry's index and reloads the scene; running tweens are left alone.</summary>
     public void OnClickLevelButton()
     {
-        Engine.Store.SetInt(LevelManager.IdLevelKey, m_IdLevel);
+        new GameSettings(Engine.Store).LevelIndex = m_IdLevel;
         Engine.Scene.LoadScene(0);
     }
 }

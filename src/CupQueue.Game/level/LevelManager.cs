@@ -1,6 +1,7 @@
 using System.Globalization;
 using CupQueue.Game.Board;
 using CupQueue.Game.Level.Data;
+using CupQueue.Game.Services;
 using CupQueue.Platform.Resources;
 using CupQueue.Platform.Routines;
 using CupQueue.Platform.Scene;
@@ -13,25 +14,18 @@ namespace CupQueue.Game.Level;
 /// <remarks>Every way forward reloads the one game scene, so each attempt starts from fresh objects; only stored settings outlive it.</remarks>
 public sealed class LevelManager : Component
 {
-    /// <summary>The stored key of the level index.</summary>
-    public const string IdLevelKey = "IDLEVEL";
-
     /// <summary>The resource path of a level asset.</summary>
     public const string LEVEL_FORMAT = LevelAssets.LEVEL_FORMAT;
 
-    /// <summary>The win panel.</summary>
     public SceneObject? m_WinPanel;
 
-    /// <summary>The lose panel.</summary>
     public SceneObject? m_LosePanel;
 
-    /// <summary>The settings panel.</summary>
     public SceneObject? m_SettingPanel;
 
     /// <summary>The menu panel with the level list.</summary>
     public SceneObject? m_DebugMenuPanel;
 
-    /// <summary>The level number label.</summary>
     public UiLabel? m_LevelText;
 
     /// <summary>The template of a level list entry.</summary>
@@ -67,13 +61,13 @@ public sealed class LevelManager : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        GameAnalytics.Initialize();
+        GameAnalytics.Initialize(Engine);
         if (m_Shield is not null)
         {
             var shield = m_Shield;
             Engine.Tweens.Fade(shield, 0f, 0.3f).SetEase(Ease.Linear).OnComplete(() => shield.Object.SetActive(false));
         }
-        m_IdLevel = Engine.Store.GetInt(IdLevelKey, 0);
+        m_IdLevel = new GameSettings(Engine.Store).LevelIndex;
         AssetNumber = LevelAssets.AssetNumber(m_IdLevel);
         LoadLevel();
         if (m_LevelText is not null)
@@ -161,7 +155,7 @@ public sealed class LevelManager : Component
     {
         if (Engine.Pointer.WentDown && m_Count == 0)
         {
-            GameAnalytics.MissionStarted(m_IdLevel + 1);
+            GameAnalytics.MissionStarted(Engine, m_IdLevel + 1);
             m_Count++;
         }
     }
@@ -186,11 +180,11 @@ public sealed class LevelManager : Component
         await Wait.Ms(ms, survivesReload: true);
         if (won)
         {
-            GameAnalytics.MissionComplete();
+            GameAnalytics.MissionComplete(Engine);
         }
         else
         {
-            GameAnalytics.MissionFailed();
+            GameAnalytics.MissionFailed(Engine);
         }
         if (!IsDestroyed)
         {
@@ -205,7 +199,7 @@ public sealed class LevelManager : Component
     public void OnClickNextButton()
     {
         Engine.Tweens.KillAll();
-        Engine.Store.SetInt(IdLevelKey, m_IdLevel + 1);
+        new GameSettings(Engine.Store).LevelIndex = m_IdLevel + 1;
         Engine.Scene.LoadScene(0);
     }
 
@@ -232,6 +226,5 @@ public sealed class LevelManager : Component
     /// <summary>Opens the menu with the level list.</summary>
     public void OnClickMenuButton() => m_DebugMenuPanel?.SetActive(true);
 
-    /// <summary>Closes the menu.</summary>
     public void OnClickCloseMenuButton() => m_DebugMenuPanel?.SetActive(false);
 }

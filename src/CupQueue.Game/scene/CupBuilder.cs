@@ -1,7 +1,6 @@
 using System.Numerics;
 using CupQueue.Game.Board;
 using CupQueue.Platform.Animation;
-using CupQueue.Platform.Hosting;
 using CupQueue.Platform.Rendering;
 using CupQueue.Platform.Scene;
 
@@ -33,7 +32,7 @@ public static class CupBuilder
         lid.Mesh = Meshes.CupLid;
 
         // The colour's symbol floats just above the drink, and a second one rides on the lid.
-        bool symbols = !Engine.HasCurrent || ColourSymbols.IsOn(Engine.Current.Store);
+        bool symbols = ColourSymbols.IsOn(scene.Engine.Store);
         var surface = materials.GetMaterialCoffeeColor(color)?.Color ?? Vector4.One;
         var drinkMark = ColourSymbols.AddMark(model, color, DrinkMark, 0.15f, surface, symbols);
         ColourSymbols.AddMark(lidObj, color, LidMark, 0.16f, surface, symbols);

@@ -2,7 +2,6 @@ using System.Numerics;
 using CupQueue.Game.Board;
 using CupQueue.Game.Serving;
 using CupQueue.Platform.Animation;
-using CupQueue.Platform.Hosting;
 using CupQueue.Platform.Particles;
 using CupQueue.Platform.Rendering;
 using CupQueue.Platform.Scene;
@@ -68,7 +67,7 @@ public static class CustomerBuilder
         var lid = lidObj.AddComponent<MeshRenderer>();
         lid.Mesh = Meshes.CupLid;
         lid.CastShadow = false;
-        bool symbols = !Engine.HasCurrent || ColourSymbols.IsOn(Engine.Current.Store);
+        bool symbols = ColourSymbols.IsOn(scene.Engine.Store);
         ColourSymbols.AddMark(lidObj, (CoffeeColor)(int)color, CupBuilder.LidMark, 0.2f, paint?.Color ?? Vector4.One, symbols);
 
         var hand = scene.CreateObject("CoffeePosition", obj);
@@ -94,8 +93,8 @@ public static class CustomerBuilder
         effectObj.AddComponent<PlayOnEnable>();
         effectObj.SetActive(false);
 
-        var animator = obj.AddComponent<Animator>();
-        CustomerClips.AddTo(animator);
+        var clips = obj.AddComponent<ClipPlayer>();
+        CustomerClips.AddTo(clips);
 
         var man = new Stickman
         {
@@ -104,7 +103,7 @@ public static class CustomerBuilder
             m_Renderer = torso,
             m_BodyParts = new MeshRenderer?[] { head, armL, armR, legL, legR },
             m_CoffeeRenderer = new MeshRenderer?[] { cupBody, lid },
-            m_Anim = animator,
+            m_Anim = clips,
             m_CoffeeEffect = effectObj,
             m_CoffeePosition = hand,
         };

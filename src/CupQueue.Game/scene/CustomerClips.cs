@@ -4,7 +4,7 @@ using CupQueue.Platform.Scene;
 
 namespace CupQueue.Game.Scene;
 
-/// <summary>The customer's animator states, posing the figure's body parts by their fixed child order.</summary>
+/// <summary>The customer's clips, posing the figure's body parts by their fixed child order.</summary>
 public static class CustomerClips
 {
     /// <summary>Child index of the torso.</summary>
@@ -62,12 +62,12 @@ public static class CustomerClips
         Pose(o, 0.02f * up, armL: 4f, armR: 0f, legL: 0f, legR: 0f, armLz: 6f, armRz: -(6f + 150f * up) + wave, headTilt: 8f * up);
     });
 
-    /// <summary>Adds the four states to a customer's animator; the wave returns to idle.</summary>
-    public static void AddTo(Animator animator) => animator
-        .AddState(Idle.Name, Idle)
-        .AddState(Walking.Name, Walking)
-        .AddState(WalkingCoffee.Name, WalkingCoffee)
-        .AddState(Select.Name, Select, Idle.Name);
+    /// <summary>Adds the four clips to a customer's player; the wave returns to idle.</summary>
+    public static void AddTo(ClipPlayer player) => player
+        .Add(Idle)
+        .Add(Walking)
+        .Add(WalkingCoffee)
+        .Add(Select.Name, Select, next: Idle.Name);
 
     private static void Pose(SceneObject o, float bob, float armL, float armR, float legL, float legR, float armLz, float armRz, float headTilt)
     {

@@ -20,10 +20,9 @@ public static class GameScene
     /// <summary>The music track that plays from the start.</summary>
     public const string MusicTrack = "bgm_cafe";
 
-    /// <summary>Builds the scene.</summary>
     public static void Build(SceneGraph scene)
     {
-        var engine = Engine.Current;
+        var engine = scene.Engine;
         // The level manager is created before anything else of the scene, so it loads the level first.
         var managerObj = scene.CreateObject("LevelManager");
         var manager = managerObj.AddComponent<LevelManager>();

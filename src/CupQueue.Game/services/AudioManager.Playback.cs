@@ -8,7 +8,7 @@ public sealed partial class AudioManager
     /// <summary>Plays a clip once over the effect source, unless sound effects are switched off.</summary>
     public void PlaySfx(AudioClip? audioClip, float volumeScale)
     {
-        if (Store.GetInt("SFX_VOLUME", 0) == -1)
+        if (Settings.Sound.IsOff)
         {
             return;
         }
@@ -20,7 +20,7 @@ public sealed partial class AudioManager
     /// <summary>Plays an effect loaded by name from the effect folder, once or as the source's current clip.</summary>
     public void PlaySfx(string audioName, float volumeScale, bool oneShot)
     {
-        if (Store.GetInt("SFX_VOLUME", 0) == -1)
+        if (Settings.Sound.IsOff)
         {
             return;
         }
@@ -40,19 +40,18 @@ public sealed partial class AudioManager
         }
     }
 
-    /// <summary>Plays the tap effect.</summary>
     public void PlayButtonTapSfx() => PlaySfx(tapSfx, 1f);
 
     /// <summary>Starts a music track from the music folder, or keeps the one playing if it has that name.</summary>
     public void PlayBgm(string audioName, float volumeScale)
     {
-        bgmVolumeScale = volumeScale;
+        Levels.bgmVolumeScale = volumeScale;
         var source = m_BgmSource;
         if (source is null)
         {
             return;
         }
-        source.Volume = bgmVolumeScale * BgmVolume * DefaultBgmVolumeScale;
+        source.Volume = Levels.bgmVolumeScale * BgmVolume * DefaultBgmVolumeScale;
         if (source.Clip is not null)
         {
             if (source.Clip.Name == audioName)

@@ -25,10 +25,13 @@ public sealed partial class AudioManager : Component
     /// <summary>Fixed factor in every voice line's volume.</summary>
     public static float DefaultVoiceVolumeScale = 1f;
 
-    private static float bgmVolume = -1f;
-    private static float sfxVolume = -1f;
-    private static float voiceVolume = -1f;
-    private static float bgmVolumeScale = 1f;
+    // The class-wide levels of this thread's run of the game (see Engine.Current); a new run starts from a new set.
+    [ThreadStatic]
+    private static RunLevels? t_Levels;
+    [ThreadStatic]
+    private static AudioManager? t_Instance;
+
+    private static RunLevels Levels => t_Levels ??= new RunLevels();
 
     /// <summary>Resource folder of music tracks.</summary>
     public string m_BgmPath = "Sounds/Bgm";
@@ -69,7 +72,11 @@ public sealed partial class AudioManager : Component
     private readonly Dictionary<string, AudioClip?> m_AudioDict = new();
 
     /// <summary>The live service.</summary>
-    public static AudioManager? instance { get; private set; }
+    public static AudioManager? instance
+    {
+        get => t_Instance;
+        private set => t_Instance = value;
+    }
 
     /// <summary>Resource folder of effects.</summary>
     public string sfxPath => m_SfxPath;
@@ -80,7 +87,6 @@ public sealed partial class AudioManager : Component
     /// <summary>Resource folder of voice lines.</summary>
     public string voicePath => m_VoicePath;
 
-    /// <summary>The voice source.</summary>
     public AudioSource? voiceSource => m_VoiceSource;
 
     /// <summary>The music level; writing it sets the music source's volume at once.</summary>
@@ -88,18 +94,18 @@ public sealed partial class AudioManager : Component
     {
         get
         {
-            if (bgmVolume == -1f)
+            if (Levels.bgmVolume == -1f)
             {
-                bgmVolume = Store.GetFloat("BGM_VOLUME", DefaultBgmVolume);
+                Levels.bgmVolume = Settings.BgmVolume(DefaultBgmVolume);
             }
-            return bgmVolume;
+            return Levels.bgmVolume;
         }
         set
         {
-            bgmVolume = value;
+            Levels.bgmVolume = value;
             if (instance?.m_BgmSource is { } source)
             {
-                source.Volume = bgmVolumeScale * DefaultBgmVolumeScale * value;
+                source.Volume = Levels.bgmVolumeScale * DefaultBgmVolumeScale * value;
             }
         }
     }
@@ -109,48 +115,35 @@ public sealed partial class AudioManager : Component
     {
         get
         {
-            if (sfxVolume == -1f)
+            if (Levels.sfxVolume == -1f)
             {
-                sfxVolume = Store.GetFloat("SFX_VOLUME", DefaultSfxVolume);
+                Levels.sfxVolume = Settings.SfxVolume(DefaultSfxVolume);
             }
-            return sfxVolume;
+            return Levels.sfxVolume;
         }
-        set => sfxVolume = value;
+        set => Levels.sfxVolume = value;
     }
 
-    /// <summary>The voice level.</summary>
     public static float VoiceVolume
     {
         get
         {
-            if (voiceVolume == -1f)
+            if (Levels.voiceVolume == -1f)
             {
-                voiceVolume = Store.GetFloat("VOICE_VOLUME", DefaultVoiceVolume);
+                Levels.voiceVolume = Settings.VoiceVolume(DefaultVoiceVolume);
             }
-            return voiceVolume;
+            return Levels.voiceVolume;
         }
-        set => voiceVolume = value;
+        set => Levels.voiceVolume = value;
     }
 
     /// <summary>Stores the three levels as floats and writes the store to disk.</summary>
     public static void Save()
     {
-        var store = Store;
+        var settings = Settings;
         // The levels as they stand, read from the store first if need be: the -1 "not read yet" mark must never be stored.
-        store.SetFloat("BGM_VOLUME", BgmVolume);
-        store.SetFloat("SFX_VOLUME", SfxVolume);
-        store.SetFloat("VOICE_VOLUME", VoiceVolume);
-        store.Save();
-    }
-
-    /// <summary>Forgets the class-wide state, as a fresh start of the program does.</summary>
-    internal static void ResetForNewRun()
-    {
-        instance = null;
-        bgmVolume = -1f;
-        sfxVolume = -1f;
-        voiceVolume = -1f;
-        bgmVolumeScale = 1f;
+        settings.SetVolumes(SfxVolume, BgmVolume, VoiceVolume);
+        settings.Store.Save();
     }
 
     /// <inheritdoc />
@@ -159,12 +152,17 @@ public sealed partial class AudioManager : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (instance is not null && !instance.IsDestroyed)
+        if (instance is { IsDestroyed: false } live && live.Engine == Engine)
         {
             // Switched off first so its sources never start playing in the frame before it is gone.
             Object.SetActive(false);
             Engine.Scene.Destroy(Object);
             return;
+        }
+        if (instance is not null && instance.Engine != Engine)
+        {
+            // The first service of a new engine is a new run of the game: the levels are read afresh from its store.
+            t_Levels = null;
         }
         Engine.Scene.KeepAcrossLoads(Object);
         instance = this;
@@ -177,21 +175,25 @@ public sealed partial class AudioManager : Component
         {
             return;
         }
-        var store = Store;
-        if (store.GetInt("SFX_VOLUME", 0) == 0)
-        {
-            store.SetInt("SFX_VOLUME", 1);
-        }
-        if (store.GetInt("BGM_VOLUME", 0) == 0)
-        {
-            store.SetInt("BGM_VOLUME", 1);
-        }
+        var settings = Settings;
+        settings.Sound.OnIfUnset();
+        settings.Music.OnIfUnset();
         // A player who switched the music off finds it off after a restart, not only once the settings panel opens.
-        if (store.GetInt("BGM_VOLUME", 0) == -1)
+        if (settings.Music.IsOff)
         {
             BgmVolume = 0f;
         }
     }
 
-    private static CupQueue.Platform.Storage.KeyValueStore Store => CupQueue.Platform.Hosting.Engine.Current.Store;
+    // The live service's engine; the class-wide levels can be read before the service exists (as the settings panel may).
+    private static GameSettings Settings => new((instance?.Engine ?? CupQueue.Platform.Hosting.Engine.Current).Store);
+
+    // -1 marks a level not read from the store yet.
+    private sealed class RunLevels
+    {
+        public float bgmVolume = -1f;
+        public float sfxVolume = -1f;
+        public float voiceVolume = -1f;
+        public float bgmVolumeScale = 1f;
+    }
 }

@@ -60,10 +60,8 @@ public class CanvasGroupTransition : Component
         }
     }
 
-    /// <summary>Shows the panel.</summary>
     public void ShowPanel() => Show(null);
 
-    /// <summary>Hides the panel.</summary>
     public void HidePanel() => Hide(null);
 
     /// <summary>Activates the panel and runs its show transition; does nothing while it is shown.</summary>

@@ -19,7 +19,14 @@ public sealed class HapticManager : Component
     private VibrateType m_VibrateType = VibrateType.Default;
 
     /// <summary>The one service.</summary>
-    public static HapticManager? instance { get; private set; }
+    public static HapticManager? instance
+    {
+        get => t_Instance;
+        private set => t_Instance = value;
+    }
+
+    [ThreadStatic]
+    private static HapticManager? t_Instance;
 
     /// <summary>Shortest time between two pulses, in seconds.</summary>
     public float MinTime
@@ -36,7 +43,7 @@ public sealed class HapticManager : Component
     /// <summary>Requests one pulse; given only while "VIBRATION" holds 1 and the interval allows.</summary>
     public static void VibrateOne()
     {
-        if (instance is { IsDestroyed: false } service && CupQueue.Platform.Hosting.Engine.Current.Store.GetInt("VIBRATION", 0) == 1)
+        if (instance is { IsDestroyed: false } service && new GameSettings(service.Engine.Store).Vibration.IsOn)
         {
             service.Vibrate();
         }
@@ -75,13 +82,11 @@ public sealed class HapticManager : Component
     /// <summary>Stops repeating.</summary>
     public void StopVibrate() => m_VibrateType = VibrateType.Default;
 
-    /// <summary>Forgets the service, as a fresh start of the program does.</summary>
-    internal static void ResetForNewRun() => instance = null;
-
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (instance is not null && !instance.IsDestroyed)
+        // A service left by another engine (an earlier run on this thread) is not this run's.
+        if (instance is { IsDestroyed: false } live && live.Engine == Engine)
         {
             Object.SetActive(false);
             Engine.Scene.Destroy(Object);
@@ -92,10 +97,7 @@ public sealed class HapticManager : Component
             m_TimeMicros = MinTimeMicros;
             Engine.Scene.KeepAcrossLoads(Object);
         }
-        if (Engine.Store.GetInt("VIBRATION", 0) == 0)
-        {
-            Engine.Store.SetInt("VIBRATION", 1);
-        }
+        new GameSettings(Engine.Store).Vibration.OnIfUnset();
     }
 
     /// <inheritdoc />

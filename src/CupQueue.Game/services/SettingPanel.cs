@@ -7,13 +7,10 @@ namespace CupQueue.Game.Services;
 /// <summary>The player's switches: sound effects, music, vibration and the colour symbols, stored as 1 (on) or -1 (off) and applied at once.</summary>
 public sealed class SettingPanel : CanvasGroupTransition
 {
-    /// <summary>The sound-effects switch.</summary>
     public UiToggle? m_SoundToggle;
 
-    /// <summary>The music switch.</summary>
     public UiToggle? m_MusicToggle;
 
-    /// <summary>The vibration switch.</summary>
     public UiToggle? m_VibrateToggle;
 
     /// <summary>The sound switch's off look.</summary>
@@ -34,7 +31,6 @@ public sealed class SettingPanel : CanvasGroupTransition
     /// <summary>The vibration switch's off icon.</summary>
     public SceneObject? m_VibrateIconOff;
 
-    /// <summary>The colour-symbols switch.</summary>
     public UiToggle? m_SymbolsToggle;
 
     /// <summary>The symbols switch's off look.</summary>
@@ -46,15 +42,15 @@ public sealed class SettingPanel : CanvasGroupTransition
     /// <inheritdoc />
     protected override void OnStart()
     {
-        var store = Engine.Store;
+        var settings = new GameSettings(Engine.Store);
         // Through the notifying setter: a switch whose stored state differs from the scene's runs its handler.
-        m_SoundToggle?.SetIsOn(store.GetInt("SFX_VOLUME", 0) == 1);
-        m_MusicToggle?.SetIsOn(store.GetInt("BGM_VOLUME", 0) == 1);
-        m_VibrateToggle?.SetIsOn(store.GetInt("VIBRATION", 0) == 1);
+        m_SoundToggle?.SetIsOn(settings.Sound.IsOn);
+        m_MusicToggle?.SetIsOn(settings.Music.IsOn);
+        m_VibrateToggle?.SetIsOn(settings.Vibration.IsOn);
         CheckToggle(m_SoundToggle, m_SoundOff, m_SoundIconOff);
         CheckToggle(m_MusicToggle, m_MusicOff, m_MusicIconOff);
         CheckToggle(m_VibrateToggle, m_VibrateOff, m_VibrateIconOff);
-        m_SymbolsToggle?.SetIsOn(ColourSymbols.IsOn(store));
+        m_SymbolsToggle?.SetIsOn(ColourSymbols.IsOn(settings.Store));
         CheckToggle(m_SymbolsToggle, m_SymbolsOff, m_SymbolsIconOff);
     }
 
@@ -64,7 +60,7 @@ public sealed class SettingPanel : CanvasGroupTransition
         var audio = AudioManager.instance!;
         audio.PlaySfx(audio.tapSfx, 1f);
         AudioManager.SfxVolume = value ? AudioManager.DefaultSfxVolume : 0f;
-        Engine.Store.SetInt("SFX_VOLUME", CheckToggle(m_SoundToggle, m_SoundOff, m_SoundIconOff) ? 1 : -1);
+        new GameSettings(Engine.Store).Sound.Set(CheckToggle(m_SoundToggle, m_SoundOff, m_SoundIconOff));
     }
 
     /// <summary>The music switch changed.</summary>
@@ -73,7 +69,7 @@ public sealed class SettingPanel : CanvasGroupTransition
         var audio = AudioManager.instance!;
         audio.PlaySfx(audio.tapSfx, 1f);
         AudioManager.BgmVolume = value ? AudioManager.DefaultBgmVolume : 0f;
-        Engine.Store.SetInt("BGM_VOLUME", CheckToggle(m_MusicToggle, m_MusicOff, m_MusicIconOff) ? 1 : -1);
+        new GameSettings(Engine.Store).Music.Set(CheckToggle(m_MusicToggle, m_MusicOff, m_MusicIconOff));
     }
 
     /// <summary>The vibration switch changed.</summary>
@@ -81,7 +77,7 @@ public sealed class SettingPanel : CanvasGroupTransition
     {
         var audio = AudioManager.instance!;
         audio.PlaySfx(audio.tapSfx, 1f);
-        Engine.Store.SetInt("VIBRATION", CheckToggle(m_VibrateToggle, m_VibrateOff, m_VibrateIconOff) ? 1 : -1);
+        new GameSettings(Engine.Store).Vibration.Set(CheckToggle(m_VibrateToggle, m_VibrateOff, m_VibrateIconOff));
     }
 
     /// <summary>The colour-symbols switch changed: every cup, lid and order shows or hides its symbol at once.</summary>
@@ -90,7 +86,7 @@ public sealed class SettingPanel : CanvasGroupTransition
         var audio = AudioManager.instance!;
         audio.PlaySfx(audio.tapSfx, 1f);
         bool on = CheckToggle(m_SymbolsToggle, m_SymbolsOff, m_SymbolsIconOff);
-        Engine.Store.SetInt(ColourSymbols.StoreKey, on ? 1 : -1);
+        new GameSettings(Engine.Store).Symbols.Set(on);
         ColourSymbols.Apply(Engine.Scene, on);
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CupQueue.Platform.Hosting;
 using CupQueue.Platform.UI;
 
 namespace CupQueue.Game.Services;
@@ -17,14 +16,14 @@ public static class TransitionTool
     public static void FadeShow(UiCanvasGroup canvasGroup, Action? callback)
     {
         canvasGroup.Alpha = 0f;
-        Engine.Current.Tweens.Fade(canvasGroup, 1f, Duration).SetUnscaled().OnComplete(callback);
+        canvasGroup.Object.Scene.Engine.Tweens.Fade(canvasGroup, 1f, Duration).SetUnscaled().OnComplete(callback);
     }
 
     /// <summary>Fades a panel out from full opacity.</summary>
     public static void FadeHide(UiCanvasGroup canvasGroup, Action? callback)
     {
         canvasGroup.Alpha = 1f;
-        Engine.Current.Tweens.Fade(canvasGroup, 0f, Duration).SetUnscaled().OnComplete(callback);
+        canvasGroup.Object.Scene.Engine.Tweens.Fade(canvasGroup, 0f, Duration).SetUnscaled().OnComplete(callback);
     }
 
     /// <summary>Scales a panel in along the show curve, from scale 0.</summary>
@@ -35,7 +34,7 @@ public static class TransitionTool
 
     private static void Scale(UiCanvasGroup canvasGroup, Action? callback, bool show)
     {
-        var engine = Engine.Current;
+        var engine = canvasGroup.Object.Scene.Engine;
         var setting = engine.Resources.Load<TweenSetting>(SettingPath) ?? throw new InvalidOperationException("the TweenSetting asset is missing");
         var curve = show ? setting.scaleShow : setting.scaleHide;
         var obj = canvasGroup.Object;

@@ -16,7 +16,6 @@ public sealed class Stickman : Component
     /// <summary>The queue step along the customer's local -z.</summary>
     public const float StepLength = 1.1624405f;
 
-    /// <summary>The customer's colour.</summary>
     public StickmanColor stickmanColor;
 
     /// <summary>The colour-to-material table.</summary>
@@ -32,7 +31,7 @@ public sealed class Stickman : Component
     public MeshRenderer?[] m_CoffeeRenderer = Array.Empty<MeshRenderer?>();
 
     /// <summary>Plays "Stickman Idle", "Stickman Walking", "Stickman walking coffee" and "Stickman Select".</summary>
-    public Animator? m_Anim;
+    public ClipPlayer? m_Anim;
 
     /// <summary>Switched on when the customer takes its cup.</summary>
     public SceneObject? m_CoffeeEffect;
@@ -107,18 +106,18 @@ public sealed class Stickman : Component
         {
             lid.Material = m;
         }
-        m_Anim?.Play("Stickman Idle");
+        m_Anim?.PlayOrContinue("Stickman Idle");
     }
 
     /// <summary>Plays the wave.</summary>
-    public void Waving() => m_Anim?.Play("Stickman Select");
+    public void Waving() => m_Anim?.PlayOrContinue("Stickman Select");
 
     /// <summary>One step forward in the queue; step 0 starts walking and step 3 ends in the idle state.</summary>
     public void MoveInRow(int index)
     {
         if (index == 0)
         {
-            m_Anim?.Play("Stickman Walking");
+            m_Anim?.PlayOrContinue("Stickman Walking");
         }
         // Each step ends exactly one step further on: a step called in the frame the previous one ends would otherwise
         // start a frame short of it, and the shortfall would add up service after service.
@@ -145,7 +144,7 @@ public sealed class Stickman : Component
         var tray = slot.tray;
         var gm = GameManager.instance;
         gm?.stickmanList.Remove(this);
-        m_Anim?.Play("Stickman Walking");
+        m_Anim?.PlayOrContinue("Stickman Walking");
         var sp = slot.stickmanPos?.Position ?? slot.Object.Position;
         var target = new Vector3(sp.X, Object.Position.Y, sp.Z);
         Engine.Tweens.LookAt(Object, new Vector3(target.X, target.Y, target.Z - 10f), 0.2f).SetEase(Ease.Linear);
@@ -163,7 +162,7 @@ public sealed class Stickman : Component
                 return;
             }
         }
-        m_Anim?.Play("Stickman walking coffee");
+        m_Anim?.PlayOrContinue("Stickman walking coffee");
         AudioManager.instance?.PlaySfx(AudioManager.instance.tapSfx, 1f);
 
         bool trayHere = tray is not null && !tray.IsDestroyed && place.tray == tray && index < tray.coffeeSlot.Count;
@@ -226,7 +225,7 @@ public sealed class Stickman : Component
         }
     }
 
-    private void StandIdle() => m_Anim?.Play("Stickman Idle");
+    private void StandIdle() => m_Anim?.PlayOrContinue("Stickman Idle");
 
     private void ShrinkEmptyTray()
     {

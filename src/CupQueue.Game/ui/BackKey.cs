@@ -6,13 +6,10 @@ namespace CupQueue.Game.Ui;
 /// <summary>The back key closes the topmost panel that can be closed: the controls list, then the settings, then the level menu.</summary>
 public sealed class BackKey : Component
 {
-    /// <summary>The settings panel.</summary>
     public CanvasGroupTransition? m_Settings;
 
-    /// <summary>The level menu.</summary>
     public CanvasGroupTransition? m_Menu;
 
-    /// <summary>The controls list.</summary>
     public CanvasGroupTransition? m_Controls;
 
     /// <inheritdoc />

@@ -17,19 +17,14 @@ namespace CupQueue.Game.Ui;
 /// </remarks>
 public sealed class KeyControls : Component, IKeyRouter
 {
-    /// <summary>The settings panel.</summary>
     public SceneObject? m_Settings;
 
-    /// <summary>The level menu.</summary>
     public SceneObject? m_Menu;
 
-    /// <summary>The controls list.</summary>
     public SceneObject? m_Controls;
 
-    /// <summary>The win panel.</summary>
     public SceneObject? m_Win;
 
-    /// <summary>The lose panel.</summary>
     public SceneObject? m_Lose;
 
     private readonly KeyState m_Deferred = new();

@@ -9,10 +9,8 @@ namespace CupQueue.Game.Ui;
 /// <param name="H">Height.</param>
 public readonly record struct LayoutRect(string Kind, int Id, float X, float Y, float W, float H)
 {
-    /// <summary>The right edge.</summary>
     public float Right => X + W;
 
-    /// <summary>The bottom edge.</summary>
     public float Bottom => Y + H;
 
     /// <summary>Whether the two rectangles share any area (touching edges do not count).</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CupQueue.Game.Board;
 using CupQueue.Game.Scene;
-using CupQueue.Platform.Hosting;
 using CupQueue.Platform.Scene;
 using CupQueue.Platform.UI;
 
@@ -31,7 +30,7 @@ public static class OrderMark
         glyph.Shape = ImageShape.Icon;
         glyph.Icon = ColourSymbols.IconOf(CoffeeColor.ORANGE);
         glyph.RaycastTarget = false;
-        glyph.Enabled = !Engine.HasCurrent || ColourSymbols.IsOn(Engine.Current.Store);
+        glyph.Enabled = ColourSymbols.IsOn(parent.Scene.Engine.Store);
         return image;
     }
 

@@ -36,7 +36,6 @@ public static class UiFactory
         return r;
     }
 
-    /// <summary>A text label.</summary>
     public static UiLabel Label(SceneObject parent, string name, string text, float size, Vector2 position, Vector4? color = null, float width = 1000f)
     {
         var r = Rect(parent, name, position, new Vector2(width, size * 1.5f));

@@ -44,9 +44,12 @@ internal static class SolveCommand
                 continue;
             }
             var puzzle = LevelPuzzle.From(report.Level!);
+            // The solver's own speed is what the tool reports, so it is timed in real time.
+#pragma warning disable RS0030
             var watch = Stopwatch.StartNew();
             var result = Solver.Solve(puzzle, budget);
             double ms = watch.Elapsed.TotalMilliseconds;
+#pragma warning restore RS0030
             states += result.StatesExpanded;
             totalMs += ms;
             if (ms > longestMs)

@@ -30,6 +30,8 @@ namespace CupQueue.Platform.Hosting;
 /// </remarks>
 public sealed class Engine
 {
+    // One engine per thread: the program runs one, and tests that run side by side each run their own on their thread.
+    [ThreadStatic]
     private static Engine? s_Current;
     private Camera? m_MainCamera;
 
@@ -43,7 +45,7 @@ public sealed class Engine
         Analytics = services.Analytics ?? new NoAnalytics();
         PointerSource = services.Pointer;
         Clock = new GameClock();
-        Scene = new SceneGraph(Log);
+        Scene = new SceneGraph(Log, this);
         Routines = new RoutineScheduler(Clock, () => Scene.Generation);
         Tweens = new TweenEngine(Clock, Routines, Log);
         Physics = new PhysicsWorld();

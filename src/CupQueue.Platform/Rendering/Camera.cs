@@ -30,7 +30,7 @@ public sealed class Camera : Component
     protected internal override bool HasUpdate => false;
 
     /// <summary>The size of the screen the camera draws to, in canvas pixels.</summary>
-    public static Vector2 ScreenSize => Engine.ScreenSize;
+    public Vector2 ScreenSize => Engine.ScreenSize;
 
     /// <summary>Width over height of the view.</summary>
     public float Aspect => ScreenSize.X / ScreenSize.Y;

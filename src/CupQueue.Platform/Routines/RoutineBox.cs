@@ -20,11 +20,15 @@ internal abstract class RoutineBox
 /// <summary>A pooled box for one kind of routine.</summary>
 internal sealed class RoutineBox<TStateMachine> : RoutineBox where TStateMachine : IAsyncStateMachine
 {
-    private static readonly Stack<RoutineBox<TStateMachine>> s_Pool = new();
+    // A pool per thread, as engines are: a box is rented and returned by the one thread that runs its engine.
+    [ThreadStatic]
+    private static Stack<RoutineBox<TStateMachine>>? t_Pool;
 
     public TStateMachine StateMachine = default!;
 
-    public static RoutineBox<TStateMachine> Rent() => s_Pool.Count > 0 ? s_Pool.Pop() : new RoutineBox<TStateMachine>();
+    private static Stack<RoutineBox<TStateMachine>> Pool => t_Pool ??= new Stack<RoutineBox<TStateMachine>>();
+
+    public static RoutineBox<TStateMachine> Rent() => Pool.Count > 0 ? Pool.Pop() : new RoutineBox<TStateMachine>();
 
     protected override void Run()
     {
@@ -34,7 +38,7 @@ internal sealed class RoutineBox<TStateMachine> : RoutineBox where TStateMachine
             // Only recycle once the machine has returned: it was running inside this box until now.
             Done = false;
             StateMachine = default!;
-            s_Pool.Push(this);
+            Pool.Push(this);
         }
     }
 }

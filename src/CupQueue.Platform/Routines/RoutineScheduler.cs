@@ -28,6 +28,9 @@ public sealed class RoutineScheduler
     private long m_Deadline = NoDeadline;
     private long m_UnscaledDeadline = NoDeadline;
 
+    /// <summary>The generation of the scene now loaded; a wait begun in an older one is dropped.</summary>
+    internal int SceneGeneration => m_Generation();
+
     internal RoutineScheduler(GameClock clock, Func<int> generation)
     {
         m_Clock = clock;

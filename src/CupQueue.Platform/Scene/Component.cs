@@ -22,7 +22,7 @@ public abstract class Component
     public SceneObject Object => m_Object ?? throw new InvalidOperationException("component is not attached");
 
     /// <summary>The engine that runs this component's scene.</summary>
-    protected static Engine Engine => Engine.Current;
+    protected Engine Engine => Object.Scene.Engine;
 
     /// <summary>Whether the component itself is switched on.</summary>
     public bool Enabled

@@ -1,4 +1,5 @@
 using CupQueue.Platform.Diagnostics;
+using CupQueue.Platform.Hosting;
 
 namespace CupQueue.Platform.Scene;
 
@@ -22,7 +23,14 @@ public sealed partial class SceneGraph
     private int m_PendingLoad = -1;
     private bool m_HasRemovals;
 
-    internal SceneGraph(ILog log) => m_Log = log;
+    internal SceneGraph(ILog log, Engine engine)
+    {
+        m_Log = log;
+        Engine = engine;
+    }
+
+    /// <summary>The engine that runs this scene; its objects and components reach their clock and services through it.</summary>
+    public Engine Engine { get; }
 
     /// <summary>How many scene loads have happened; routines remember it to know whether their scene is gone.</summary>
     public int Generation { get; private set; }

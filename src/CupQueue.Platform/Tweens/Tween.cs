@@ -40,6 +40,9 @@ internal sealed class Tween
 
     private void CompleteNow() => m_Owner.Complete(this);
 
+    /// <summary>The tween engine that runs this tween.</summary>
+    public TweenEngine Owner => m_Owner;
+
     public void Reset()
     {
         running = false;

@@ -21,6 +21,9 @@ public sealed class TweenEngine
     private readonly List<Tween> m_Running = new();
     private readonly Stack<Tween> m_Pool = new();
 
+    /// <summary>The generation of the scene now loaded, which a routine awaiting a tween resumes only in.</summary>
+    internal int SceneGeneration => m_Routines.SceneGeneration;
+
     internal TweenEngine(GameClock clock, RoutineScheduler routines, ILog log)
     {
         m_Clock = clock;

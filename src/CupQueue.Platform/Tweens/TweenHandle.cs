@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using CupQueue.Platform.Hosting;
 
 namespace CupQueue.Platform.Tweens;
 
@@ -86,7 +85,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     {
         if (IsActive)
         {
-            Engine.Current.Tweens.Kill(m_Tween!);
+            m_Tween!.Owner.Kill(m_Tween);
         }
     }
 
@@ -131,7 +130,8 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
                 continuation();
                 return;
             }
-            m_Handle.m_Tween!.awaiters.Add((continuation, Engine.Current.Scene.Generation));
+            var tween = m_Handle.m_Tween!;
+            tween.awaiters.Add((continuation, tween.Owner.SceneGeneration));
         }
 
         /// <inheritdoc />

@@ -119,6 +119,6 @@ public sealed class UiRect : Component
                 return canvas.ReferenceSize.Y;
             }
         }
-        return Engine.Current.ScreenSize.Y;
+        return obj.Scene.Engine.ScreenSize.Y;
     }
 }

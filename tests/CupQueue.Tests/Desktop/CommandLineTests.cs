@@ -1,5 +1,6 @@
 using CupQueue.Desktop;
 using CupQueue.Desktop.Automation;
+using CupQueue.Tests.Support;
 using Xunit;
 
 namespace CupQueue.Tests.Desktop;
@@ -80,7 +81,7 @@ public sealed class CommandLineTests
     [Fact]
     public void A_data_folder_that_cannot_be_written_is_named_in_one_message()
     {
-        using var scratch = new CupQueue.Tests.Platform.ScratchDirectory();
+        using var scratch = new ScratchDirectory();
         string blocker = scratch.File("blocker");
         File.WriteAllText(blocker, "a file where the folder should be");
 

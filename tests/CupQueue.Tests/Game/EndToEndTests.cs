@@ -66,11 +66,11 @@ public sealed class EndToEndTests
     [Fact]
     public void Two_taps_that_finish_a_tray_nobody_wants_on_a_one_place_table_end_in_the_lose_panel_and_retry_starts_over()
     {
-        var level = ScratchLevel.Level(
-            new[] { ScratchLevel.Tray(-6.15f, 0f, BLUE, BLUE, BLUE), ScratchLevel.Tray(6.4f, 0f, BLUE) },
-            new[] { ScratchLevel.Place(0f) },
-            new[] { ScratchLevel.Row(0f, Who.RED) });
-        var g = ScratchLevel.Start(level, 16.667);
+        var level = Draft.Level(
+            new[] { Draft.Tray(-6.15f, 0f, BLUE, BLUE, BLUE), Draft.Tray(6.4f, 0f, BLUE) },
+            new[] { Draft.Place(0f) },
+            new[] { Draft.Row(0f, Who.RED) });
+        var g = Draft.StartNow(level, 16.667);
         g.TapTray(1);
         g.Advance(150);
         g.TapTray(0);

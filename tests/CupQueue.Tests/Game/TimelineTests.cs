@@ -3,6 +3,7 @@ using CupQueue.Tests.Support;
 using Xunit;
 using static CupQueue.Game.Board.CoffeeColor;
 using Who = CupQueue.Game.Board.StickmanColor;
+using CupQueue.Tests.Game.Serving;
 
 namespace CupQueue.Tests.Game;
 
@@ -10,10 +11,10 @@ namespace CupQueue.Tests.Game;
 public sealed class TimelineTests
 {
     /// <summary>Three red cups sent onto a tray holding one red: the move, the finish and the service of one tray.</summary>
-    private static LevelFile ThreeOntoOne() => ScratchLevel.Level(
-        new[] { ScratchLevel.Tray(6.4f, 0f, RED, RED, RED), ScratchLevel.Tray(-6.15f, 0f, RED) },
-        new[] { ScratchLevel.Place(0f) },
-        new[] { ScratchLevel.Row(0f, Who.RED) });
+    private static LevelFile ThreeOntoOne() => Draft.Level(
+        new[] { Draft.Tray(6.4f, 0f, RED, RED, RED), Draft.Tray(-6.15f, 0f, RED) },
+        new[] { Draft.Place(0f) },
+        new[] { Draft.Row(0f, Who.RED) });
 
     [Theory]
     [InlineData(50.0)]
@@ -21,7 +22,7 @@ public sealed class TimelineTests
     [InlineData(16.667)]
     public void A_move_and_its_service_keep_their_deadlines(double stepMs)
     {
-        var g = ScratchLevel.Start(ThreeOntoOne(), stepMs);
+        var g = Draft.StartNow(ThreeOntoOne(), stepMs);
         g.TapTray(0);
         g.Advance(200);
         g.TapTray(1);

@@ -8,7 +8,7 @@ using Xunit;
 namespace CupQueue.Tests.Support;
 
 /// <summary>Small levels built in memory and played on the real scene, with presses at exact times of the game clock.</summary>
-internal static class Draft
+internal static partial class Draft
 {
     /// <summary>The x of the left tray column.</summary>
     public const float Left = -6.15f;

@@ -3,6 +3,7 @@ using CupQueue.Game;
 using CupQueue.Game.Board;
 using CupQueue.Game.Level;
 using CupQueue.Game.Level.Data;
+using CupQueue.Game.Services;
 using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Hosting;
 
@@ -36,7 +37,7 @@ internal sealed class GameHost
     {
         var trace = new MemoryTraceSink();
         var host = TestHost.Create(stepMs, trace, seed, storePath);
-        host.Engine.Store.SetInt("IDLEVEL", level - 1);
+        new GameSettings(host.Engine.Store).LevelIndex = level - 1;
         beforeLoad?.Invoke(host.Engine);
         GameBoot.Start(host.Engine);
         var game = new GameHost(host, trace);

@@ -1,10 +1,9 @@
 using System.Text.Json;
 using CupQueue.Game;
-using CupQueue.Game.Level;
 using CupQueue.Game.Level.Data;
+using CupQueue.Game.Services;
 using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Hosting;
-using CupQueue.Tests.Platform;
 
 namespace CupQueue.Tests.Support;
 
@@ -37,7 +36,7 @@ internal sealed class LevelFolder : IDisposable
     {
         var trace = new MemoryTraceSink();
         var host = HeadlessHost.CreateIsolated(Root, trace: trace);
-        host.Engine.Store.SetInt(LevelManager.IdLevelKey, stored);
+        new GameSettings(host.Engine.Store).LevelIndex = stored;
         GameBoot.Start(host.Engine);
         host.RunFrames(30);
         return (host, trace);

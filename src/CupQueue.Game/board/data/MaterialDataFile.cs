@@ -56,7 +56,6 @@ public sealed class MaterialDataFile
     [JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
     public sealed class MaterialEntry
     {
-        /// <summary>The material's name.</summary>
         public string name = "";
 
         /// <summary>Colour as "#RRGGBB" or "#RRGGBBAA".</summary>
@@ -88,10 +87,8 @@ public sealed class MaterialDataFile
     [JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
     public sealed class CoffeeRow
     {
-        /// <summary>The colour.</summary>
         public CoffeeColor coffeeColor;
 
-        /// <summary>Its material.</summary>
         public MaterialEntry? material;
     }
 
@@ -99,10 +96,8 @@ public sealed class MaterialDataFile
     [JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
     public sealed class CustomerRow
     {
-        /// <summary>The colour.</summary>
         public StickmanColor stickmanColor;
 
-        /// <summary>Its material.</summary>
         public MaterialEntry? material;
     }
 }

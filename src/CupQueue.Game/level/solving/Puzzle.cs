@@ -59,7 +59,6 @@ public sealed class Puzzle
     /// <summary>Number of trays on the board.</summary>
     public int TrayCount => m_Trays.Length;
 
-    /// <summary>Number of customer rows.</summary>
     public int RowCount => m_Rows.Length;
 
     /// <summary>Number of groups over all rows; the level is won when that many are served.</summary>

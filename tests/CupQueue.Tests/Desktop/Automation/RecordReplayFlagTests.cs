@@ -1,5 +1,5 @@
 using CupQueue.Desktop;
-using CupQueue.Tests.Platform;
+using CupQueue.Tests.Support;
 using Xunit;
 
 namespace CupQueue.Tests.Desktop.Automation;

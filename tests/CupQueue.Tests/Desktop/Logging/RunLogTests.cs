@@ -1,6 +1,6 @@
 using CupQueue.Desktop.Logging;
 using CupQueue.Game;
-using CupQueue.Tests.Platform;
+using CupQueue.Tests.Support;
 using Xunit;
 
 namespace CupQueue.Tests.Desktop.Logging;

@@ -18,7 +18,7 @@ public sealed class OggInfoTests : IDisposable
     [InlineData(44100, 1, 4_410_000)]
     [InlineData(22050, 2, 1234)]
     [InlineData(48000, 6, 0)]
-    public void ReadsTheRateFromTheIdentificationHeaderAndTheLengthFromTheLastPage(int rate, int channels, long frames)
+    public void Reads_the_rate_from_the_identification_header_and_the_length_from_the_last_page(int rate, int channels, long frames)
     {
         string path = m_Scratch.File("clip.ogg");
         using (var file = File.Create(path))
@@ -36,7 +36,7 @@ public sealed class OggInfoTests : IDisposable
     }
 
     [Fact]
-    public void SkipsTrailingPagesWithoutAGranuleAndPagesOfAnotherStream()
+    public void Skips_trailing_pages_without_a_granule_and_pages_of_another_stream()
     {
         string path = m_Scratch.File("tail.ogg");
         using (var file = File.Create(path))
@@ -55,7 +55,7 @@ public sealed class OggInfoTests : IDisposable
     [InlineData("opus", "vorbis")]
     [InlineData("zero-rate", "vorbis.sampleRate")]
     [InlineData("no-granule", "granule")]
-    public void ABrokenFileNamesTheFieldAtFault(string fault, string field)
+    public void A_broken_file_names_the_field_at_fault(string fault, string field)
     {
         string path = m_Scratch.File(fault + ".ogg");
         byte[] id = Identification(2, fault == "zero-rate" ? 0 : 44100);
@@ -78,7 +78,7 @@ public sealed class OggInfoTests : IDisposable
     }
 
     [Fact]
-    public void TheCommittedMusicIsAMonoLoopOfAtLeastNinetySeconds()
+    public void The_committed_music_is_a_mono_loop_of_at_least_ninety_seconds()
     {
         var info = OggInfo.Read(Path.Combine(TestHost.Assets, "Sounds", "Bgm", "bgm_cafe.ogg"));
 

@@ -1,6 +1,7 @@
 using System.Text;
 using CupQueue.Platform.Audio;
 using CupQueue.Platform.Resources;
+using CupQueue.Tests.Support;
 using Xunit;
 
 namespace CupQueue.Tests.Platform.Audio;
@@ -17,7 +18,7 @@ public sealed class WavInfoTests : IDisposable
     [InlineData(48000, 1, 24, 1, 4800)]
     [InlineData(48000, 2, 32, 3, 96000)]
     [InlineData(8000, 6, 16, 0xFFFE, 1234)]
-    public void ReadsTheFormatAndCountsFrames(int rate, int channels, int bits, int tag, int frames)
+    public void Reads_the_format_and_counts_frames(int rate, int channels, int bits, int tag, int frames)
     {
         string path = m_Scratch.File("clip.wav");
         int blockAlign = channels * bits / 8;
@@ -30,7 +31,7 @@ public sealed class WavInfoTests : IDisposable
     }
 
     [Fact]
-    public void SkipsOddSizedChunksWithTheirPadByteAndFindsDataBeforeFmt()
+    public void Skips_odd_sized_chunks_with_their_pad_byte_and_finds_data_before_fmt()
     {
         string path = m_Scratch.File("odd.wav");
         using (var writer = new BinaryWriter(File.Create(path)))
@@ -56,7 +57,7 @@ public sealed class WavInfoTests : IDisposable
     }
 
     [Fact]
-    public void TruncatedDataCountsOnlyTheFramesPresent()
+    public void Truncated_data_counts_only_the_frames_present()
     {
         string path = m_Scratch.File("cut.wav");
         WriteWav(path, Fmt(1, 2, 44100, 16, 4), new byte[400], listFirst: false, declaredDataSize: uint.MaxValue);
@@ -77,7 +78,7 @@ public sealed class WavInfoTests : IDisposable
     [InlineData("float16", "fmt.bitsPerSample")]
     [InlineData("badalign", "fmt.blockAlign")]
     [InlineData("shortfmt", "fmt")]
-    public void BadFilesThrowAFormatErrorNamingThePart(string kind, string field)
+    public void Bad_files_throw_a_format_error_naming_the_part(string kind, string field)
     {
         string path = m_Scratch.File(kind + ".wav");
         byte[] pcm = new byte[16];

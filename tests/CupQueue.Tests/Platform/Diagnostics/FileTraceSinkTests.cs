@@ -1,4 +1,5 @@
 using CupQueue.Platform.Diagnostics;
+using CupQueue.Tests.Support;
 using Xunit;
 
 namespace CupQueue.Tests.Platform.Diagnostics;
@@ -6,7 +7,7 @@ namespace CupQueue.Tests.Platform.Diagnostics;
 public sealed class FileTraceSinkTests
 {
     [Fact]
-    public void WritesLinesFlushesEveryNLinesAndOnDisposeAndStartsAFreshFileEachRun()
+    public void Writes_lines_flushes_every_n_lines_and_on_dispose_and_starts_a_fresh_file_each_run()
     {
         using var scratch = new ScratchDirectory();
         string path = scratch.File("traces/run.jsonl");

@@ -6,7 +6,7 @@ namespace CupQueue.Tests.Platform.Diagnostics;
 public sealed class LogTests
 {
     [Fact]
-    public void ConsoleLogPrefixesLevelsAndPrintsTheExceptionStack()
+    public void Console_log_prefixes_levels_and_prints_the_exception_stack()
     {
         var writer = new StringWriter { NewLine = "\n" };
         var log = new ConsoleLog(writer);
@@ -26,7 +26,7 @@ public sealed class LogTests
     }
 
     [Fact]
-    public void MemoryLogKeepsLinesInOrderWithTheSameFormat()
+    public void Memory_log_keeps_lines_in_order_with_the_same_format()
     {
         var log = new MemoryLog();
         log.Info("a");

@@ -12,7 +12,7 @@ public sealed class TraceLogTests
     private TraceLog Create(ITraceSink? sink) => new(sink, () => m_Frame, () => m_TimeMs);
 
     [Fact]
-    public void EventLineCarriesFrameTimeNameAndFieldsInOrder()
+    public void Event_line_carries_frame_time_name_and_fields_in_order()
     {
         var sink = new MemoryTraceSink();
         var trace = Create(sink);
@@ -40,7 +40,7 @@ public sealed class TraceLogTests
     [InlineData(1.5e-7, "1.5E-07")]
     [InlineData(double.NaN, "null")]
     [InlineData(double.PositiveInfinity, "null")]
-    public void RealsAlwaysHaveADecimalPointAndStayValidJson(double value, string expected)
+    public void Reals_always_have_a_decimal_point_and_stay_valid_json(double value, string expected)
     {
         var sink = new MemoryTraceSink();
         Create(sink).Begin("e").Field("v", value).End();
@@ -64,7 +64,7 @@ public sealed class TraceLogTests
     [InlineData("control \u0001\u001f end")]
     [InlineData("unicode ☕ and 🥤")]
     [InlineData("")]
-    public void StringsAreEscapedSoTheyReadBackUnchanged(string text)
+    public void Strings_are_escaped_so_they_read_back_unchanged(string text)
     {
         var sink = new MemoryTraceSink();
         Create(sink).Begin("say").Field("text", text).Field("odd \"name\"", 1).End();
@@ -77,7 +77,7 @@ public sealed class TraceLogTests
     }
 
     [Fact]
-    public void ControlCharactersUseLowercaseUnicodeEscapes()
+    public void Control_characters_use_lowercase_unicode_escapes()
     {
         var sink = new MemoryTraceSink();
         Create(sink).Begin("e").Field("s", "a\u0001b").End();
@@ -86,7 +86,7 @@ public sealed class TraceLogTests
     }
 
     [Fact]
-    public void LoneSurrogateIsReplacedSoTheLineStaysValid()
+    public void Lone_surrogate_is_replaced_so_the_line_stays_valid()
     {
         var sink = new MemoryTraceSink();
         Create(sink).Begin("e").Field("s", "a\ud800b").End();
@@ -95,7 +95,7 @@ public sealed class TraceLogTests
     }
 
     [Fact]
-    public void DisabledTraceDoesNothingAndAllocatesNothing()
+    public void Disabled_trace_does_nothing_and_allocates_nothing()
     {
         int calls = 0;
         var trace = new TraceLog(null, () => ++calls, () => ++calls);
@@ -115,7 +115,7 @@ public sealed class TraceLogTests
     }
 
     [Fact]
-    public void EnabledTraceReusesItsBufferAcrossEvents()
+    public void Enabled_trace_reuses_its_buffer_across_events()
     {
         var sink = new CountingSink();
         var trace = Create(sink);
@@ -131,7 +131,7 @@ public sealed class TraceLogTests
     }
 
     [Fact]
-    public void AbandonedOrRepeatedEndWritesNothingExtra()
+    public void Abandoned_or_repeated_end_writes_nothing_extra()
     {
         var sink = new MemoryTraceSink();
         var trace = Create(sink);
@@ -146,7 +146,7 @@ public sealed class TraceLogTests
     }
 
     [Fact]
-    public void LongEventsGrowTheBuffer()
+    public void Long_events_grow_the_buffer()
     {
         var sink = new MemoryTraceSink();
         string big = new('x', 5000);
@@ -158,7 +158,7 @@ public sealed class TraceLogTests
     }
 
     [Fact]
-    public void EventsFiltersByName()
+    public void Events_filters_by_name()
     {
         var sink = new MemoryTraceSink();
         var trace = Create(sink);

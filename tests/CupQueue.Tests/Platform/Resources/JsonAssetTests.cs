@@ -1,4 +1,5 @@
 using CupQueue.Platform.Resources;
+using CupQueue.Tests.Support;
 using Xunit;
 
 namespace CupQueue.Tests.Platform.Resources;
@@ -17,7 +18,7 @@ public sealed class JsonAssetTests : IDisposable
     }
 
     [Fact]
-    public void ReadsFieldsAndPropertiesWithCommentsAndTrailingCommas()
+    public void Reads_fields_and_properties_with_comments_and_trailing_commas()
     {
         string path = Write("""
             {
@@ -39,7 +40,7 @@ public sealed class JsonAssetTests : IDisposable
     [InlineData("""{"trays":[{"cups":[1]},{"cups":[1]},{"cups":[1,"two"]}]}""", "trays[2].cups[1]")]
     [InlineData("""{"Seconds":"90"}""", "Seconds")]
     [InlineData("""{"name":"a","trays":[{"cups":[1,]},{"cups":[1 2]}]}""", "trays[1].cups[1]")]
-    public void ErrorsNameTheFileAndTheFieldPath(string json, string field)
+    public void Errors_name_the_file_and_the_field_path(string json, string field)
     {
         string path = Write(json);
 
@@ -53,7 +54,7 @@ public sealed class JsonAssetTests : IDisposable
     }
 
     [Fact]
-    public void PropertyNamesAreCaseSensitive()
+    public void Property_names_are_case_sensitive()
     {
         var level = JsonAsset.Load<LevelData>(Write("""{"Name":"wrong case","seconds":5}"""));
 
@@ -64,7 +65,7 @@ public sealed class JsonAssetTests : IDisposable
     [Theory]
     [InlineData("null")]
     [InlineData("  null  ")]
-    public void NullContentIsAFormatError(string json)
+    public void Null_content_is_a_format_error(string json)
     {
         var error = Assert.Throws<AssetFormatException>(() => JsonAsset.Load<LevelData>(Write(json)));
 

@@ -1,5 +1,6 @@
 using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Resources;
+using CupQueue.Tests.Support;
 using Xunit;
 
 namespace CupQueue.Tests.Platform.Resources;
@@ -37,7 +38,7 @@ public sealed class ResourceLoaderTests : IDisposable
     public void Dispose() => m_Scratch.Dispose();
 
     [Fact]
-    public void SecondLoadReturnsTheCachedInstance()
+    public void Second_load_returns_the_cached_instance()
     {
         var first = m_Loader.Load<TextAsset>("Levels/Level1");
         var second = m_Loader.Load<TextAsset>("Levels/Level1");
@@ -49,7 +50,7 @@ public sealed class ResourceLoaderTests : IDisposable
     }
 
     [Fact]
-    public void ExtensionsAreTriedInRegistrationOrder()
+    public void Extensions_are_tried_in_registration_order()
     {
         Assert.Equal(".wav", m_Loader.Load<SoundAsset>("Sounds/Sfx/flySfx")?.Extension);
         Assert.Equal(".ogg", m_Loader.Load<SoundAsset>("Sounds/Sfx/tapSfx")?.Extension);
@@ -59,7 +60,7 @@ public sealed class ResourceLoaderTests : IDisposable
     [InlineData("Levels/Level99")]
     [InlineData("Levels/Level1.json")]
     [InlineData("Levels")]
-    public void MissingFileGivesNull(string path)
+    public void Missing_file_gives_null(string path)
     {
         Assert.Null(m_Loader.Load<TextAsset>(path));
         Assert.Empty(m_Loaded);
@@ -73,14 +74,14 @@ public sealed class ResourceLoaderTests : IDisposable
     [InlineData("Levels//Level1")]
     [InlineData("Levels\\Level1")]
     [InlineData("")]
-    public void PathsThatAreNotPlainRelativeSegmentsGiveNull(string path)
+    public void Paths_that_are_not_plain_relative_segments_give_null(string path)
     {
         Assert.Null(m_Loader.Load<TextAsset>(path));
         Assert.Empty(m_Loaded);
     }
 
     [Fact]
-    public void RootedPathGivesNullEvenForAFileInsideTheRoot()
+    public void Rooted_path_gives_null_even_for_a_file_inside_the_root()
     {
         Assert.Null(m_Loader.Load<TextAsset>(m_Scratch.File("secret")));
         Assert.Null(m_Loader.Load<TextAsset>(Path.Combine(m_Loader.Root, "Levels/Level1")));
@@ -88,7 +89,7 @@ public sealed class ResourceLoaderTests : IDisposable
     }
 
     [Fact]
-    public void UnloadCallsTheCallbackAndALaterLoadReadsTheFileAgain()
+    public void Unload_calls_the_callback_and_a_later_load_reads_the_file_again()
     {
         var first = m_Loader.Load<TextAsset>("Levels/Level1")!;
 
@@ -103,7 +104,7 @@ public sealed class ResourceLoaderTests : IDisposable
     }
 
     [Fact]
-    public void UnloadAllReleasesEverything()
+    public void Unload_all_releases_everything()
     {
         var level = m_Loader.Load<TextAsset>("Levels/Level1")!;
         m_Loader.Load<SoundAsset>("Sounds/Sfx/tapSfx");
@@ -115,7 +116,7 @@ public sealed class ResourceLoaderTests : IDisposable
     }
 
     [Fact]
-    public void FormatErrorsFromTheLoaderPropagate()
+    public void Format_errors_from_the_loader_propagate()
     {
         m_Loader.Register<TextAsset>(
             [".json"],
@@ -127,13 +128,13 @@ public sealed class ResourceLoaderTests : IDisposable
     }
 
     [Fact]
-    public void LoadingAnUnregisteredTypeIsAProgrammingError()
+    public void Loading_an_unregistered_type_is_a_programming_error()
     {
         Assert.Throws<InvalidOperationException>(() => m_Loader.Load<string>("Levels/Level1"));
     }
 
     [Fact]
-    public void FindAssetsRootWalksUpToTheNearestAssetsFolder()
+    public void Find_assets_root_walks_up_to_the_nearest_assets_folder()
     {
         string deep = m_Scratch.File("bin/Debug/net10.0");
         Directory.CreateDirectory(deep);

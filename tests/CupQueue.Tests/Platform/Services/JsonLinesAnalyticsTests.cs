@@ -1,6 +1,7 @@
 using System.Text.Json;
 using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Services;
+using CupQueue.Tests.Support;
 using Xunit;
 
 namespace CupQueue.Tests.Platform.Services;
@@ -8,7 +9,7 @@ namespace CupQueue.Tests.Platform.Services;
 public sealed class JsonLinesAnalyticsTests
 {
     [Fact]
-    public void EachCallAppendsOneJsonLine()
+    public void Each_call_appends_one_json_line()
     {
         using var scratch = new ScratchDirectory();
         var log = new MemoryLog();
@@ -35,7 +36,7 @@ public sealed class JsonLinesAnalyticsTests
     }
 
     [Fact]
-    public void WriteFailuresAreLoggedOnceAndNeverThrown()
+    public void Write_failures_are_logged_once_and_never_thrown()
     {
         using var scratch = new ScratchDirectory();
         var log = new MemoryLog();

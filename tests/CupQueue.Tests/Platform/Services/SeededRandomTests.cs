@@ -11,7 +11,7 @@ public sealed class SeededRandomTests
     [InlineData(10, 11)]
     [InlineData(int.MinValue, int.MaxValue)]
     [InlineData(int.MaxValue - 2, int.MaxValue)]
-    public void IntRangeStaysWithinItsBounds(int min, int maxExclusive)
+    public void Int_range_stays_within_its_bounds(int min, int maxExclusive)
     {
         var random = new SeededRandom(7);
         for (int i = 0; i < 10_000; i++)
@@ -25,13 +25,13 @@ public sealed class SeededRandomTests
     [InlineData(5, 5)]
     [InlineData(5, 4)]
     [InlineData(int.MaxValue, int.MinValue)]
-    public void EmptyIntRangeGivesItsMinimum(int min, int maxExclusive)
+    public void Empty_int_range_gives_its_minimum(int min, int maxExclusive)
     {
         Assert.Equal(min, new SeededRandom(1).Range(min, maxExclusive));
     }
 
     [Fact]
-    public void IntRangeIsEvenlySpread()
+    public void Int_range_is_evenly_spread()
     {
         var random = new SeededRandom(2024);
         var counts = new int[6];
@@ -48,7 +48,7 @@ public sealed class SeededRandomTests
     [InlineData(-2.5f, 0.1f)]
     [InlineData(0.1f, 0.7f)]
     [InlineData(1000f, 1000.001f)]
-    public void FloatRangeStaysInsideAndReachesBothBounds(float min, float max)
+    public void Float_range_stays_inside_and_reaches_both_bounds(float min, float max)
     {
         var random = new SeededRandom(99);
         bool sawMin = false;
@@ -70,7 +70,7 @@ public sealed class SeededRandomTests
     }
 
     [Fact]
-    public void FloatRangeCoversTheMiddleToo()
+    public void Float_range_covers_the_middle_too()
     {
         var random = new SeededRandom(3);
         var buckets = new int[10];
@@ -83,7 +83,7 @@ public sealed class SeededRandomTests
     }
 
     [Fact]
-    public void SameSeedGivesTheSameSequenceAndOtherSeedsDiffer()
+    public void Same_seed_gives_the_same_sequence_and_other_seeds_differ()
     {
         var a = new SeededRandom(42);
         var b = new SeededRandom(42);

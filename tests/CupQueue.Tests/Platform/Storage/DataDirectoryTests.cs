@@ -10,13 +10,13 @@ public sealed class DataDirectoryTests
     [InlineData(null, "/home/ana", "/home/ana/.local/share/CupQueue")]
     [InlineData("", "/home/ana", "/home/ana/.local/share/CupQueue")]
     [InlineData("relative/xdg", "/home/ana", "/home/ana/.local/share/CupQueue")]
-    public void UsesXdgDataHomeOnlyWhenItIsAbsolute(string? xdgDataHome, string home, string expected)
+    public void Uses_xdg_data_home_only_when_it_is_absolute(string? xdgDataHome, string home, string expected)
     {
         Assert.Equal(expected, DataDirectory.Resolve(xdgDataHome, home));
     }
 
     [Fact]
-    public void DefaultEndsInTheGameFolder()
+    public void Default_ends_in_the_game_folder()
     {
         string directory = DataDirectory.DefaultDataDirectory();
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Storage;
+using CupQueue.Tests.Support;
 using Xunit;
 
 namespace CupQueue.Tests.Platform.Storage;
@@ -15,7 +16,7 @@ public sealed class KeyValueStoreTests : IDisposable
     private string StorePath => m_Scratch.File("save/store.json");
 
     [Fact]
-    public void ValuesSurviveARoundTripThroughTheFile()
+    public void Values_survive_a_round_trip_through_the_file()
     {
         var first = new KeyValueStore(StorePath, m_Log);
         first.SetInt("IDLEVEL", 3);
@@ -46,7 +47,7 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void IntAndFloatUnderOneKeyAreKeptApart()
+    public void Int_and_float_under_one_key_are_kept_apart()
     {
         var store = new KeyValueStore(StorePath, m_Log);
         store.SetInt("ONLY_INT", 5);
@@ -67,7 +68,7 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void SaveReplacesTheFileAndLeavesNoTempFile()
+    public void Save_replaces_the_file_and_leaves_no_temp_file()
     {
         var store = new KeyValueStore(StorePath, m_Log);
         store.SetInt("A", 1);
@@ -81,7 +82,7 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void SaveWithoutChangesDoesNotTouchTheFile()
+    public void Save_without_changes_does_not_touch_the_file()
     {
         var store = new KeyValueStore(StorePath, m_Log);
         store.SetInt("A", 1);
@@ -98,7 +99,7 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void MissingFileStartsEmptyWithoutWarning()
+    public void Missing_file_starts_empty_without_warning()
     {
         var store = new KeyValueStore(StorePath, m_Log);
 
@@ -121,7 +122,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [InlineData("""{"version":1,"floats":{"A":true}}""")]
     [InlineData("""{"version":1,"floats":{"A":1e40}}""")]
     [InlineData("""{"version":1,"ints":[1]}""")]
-    public void CorruptFileIsMovedAsideAndTheStoreStartsEmpty(string content)
+    public void Corrupt_file_is_moved_aside_and_the_store_starts_empty(string content)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
         File.WriteAllText(StorePath, content);
@@ -150,7 +151,7 @@ public sealed class KeyValueStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BrokenBytes))]
-    public void UnreadableBytesAreMovedAsideWithOneWarningAndTheStoreStartsEmpty(string what, byte[] content)
+    public void Unreadable_bytes_are_moved_aside_with_one_warning_and_the_store_starts_empty(string what, byte[] content)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
         File.WriteAllBytes(StorePath + ".bad", "an earlier backup"u8.ToArray());
@@ -169,7 +170,7 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void AByteOrderMarkIsAccepted()
+    public void A_byte_order_mark_is_accepted()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
         File.WriteAllBytes(StorePath, new byte[] { 0xEF, 0xBB, 0xBF }.Concat("{\"version\":1,\"ints\":{\"A\":2}}"u8.ToArray()).ToArray());
@@ -179,7 +180,7 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void TwoCopiesSavingAtOnceNeverLeaveABrokenOrEmptyFile()
+    public void Two_copies_saving_at_once_never_leave_a_broken_or_empty_file()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
         var logs = new[] { new MemoryLog(), new MemoryLog() };
@@ -232,7 +233,7 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void TemporaryFilesOfAKilledCopyAreRemovedAtTheNextStart()
+    public void Temporary_files_of_a_killed_copy_are_removed_at_the_next_start()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
         // No process has an id this large: the copy that wrote it is gone.
@@ -246,7 +247,7 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void EarlierBackupsAreNeverOverwritten()
+    public void Earlier_backups_are_never_overwritten()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
         File.WriteAllText(StorePath + ".bad", "first");
@@ -265,7 +266,7 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void MissingTablesReadAsEmpty()
+    public void Missing_tables_read_as_empty()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
         File.WriteAllText(StorePath, """{"version":1,"floats":{"V":0.5}}""");
@@ -277,7 +278,7 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFailedSaveIsOneWarningLineAndStaysDirtyForALaterTry()
+    public void A_failed_save_is_one_warning_line_and_stays_dirty_for_a_later_try()
     {
         string blocker = m_Scratch.File("blocker");
         File.WriteAllText(blocker, "a file where the folder should be");
@@ -296,7 +297,7 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void NonFiniteFloatsAreRefused()
+    public void Non_finite_floats_are_refused()
     {
         var store = new KeyValueStore(StorePath, m_Log);
 

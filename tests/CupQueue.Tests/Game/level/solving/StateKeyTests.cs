@@ -1,0 +1,70 @@
+using CupQueue.Game.Level.Solving;
+using Xunit;
+using static CupQueue.Tests.Game.Level.Solving.Boards;
+
+namespace CupQueue.Tests.Game.Level.Solving;
+
+public class StateKeyTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Packing_and_unpacking_restores_every_state_met_in_play(bool hide)
+    {
+        // Twelve trays, five places and four rows reach into every part of the key.
+        int[][] trays = [[1, 2, 3, 4], [5, 6, 7, 8], [9, 1, 2, 3], [4, 5, 6, 7], [8, 9, 1, 2], [3, 4, 5, 6], [7, 8, 9, 1], [2, 3, 4, 5], [6, 7, 8, 9], [1, 1], [], []];
+        var puzzle = new Puzzle(trays, hide, 5, Rows([1, 2], [3, 4, 5], [6, 7], [8, 9, 1]));
+        var random = new Random(hide ? 2 : 1);
+        for (int game = 0; game < 30; game++)
+        {
+            PuzzleState state = PuzzleState.Start(puzzle);
+            PuzzleState scratch = state.Clone();
+            for (int step = 0; step < 80 && state.LegalMoves().Count > 0; step++)
+            {
+                IReadOnlyList<Move> moves = state.LegalMoves();
+                state = state.Apply(moves[random.Next(moves.Count)]);
+                scratch.Unpack(state.Pack());
+
+                Assert.Equal(Describe(state), Describe(scratch));
+            }
+        }
+    }
+
+    [Fact]
+    public void Canonical_key_ignores_tray_order_and_table_place_order_only()
+    {
+        Puzzle first = Open(3, Rows([G, R, B]), [R, R, R], [R], [B, B, B], [B], [G, G, G], [G], []);
+        Puzzle second = Open(3, Rows([G, R, B]), [B], [B, B, B], [G], [], [R], [R, R, R], [G, G, G]);
+
+        PuzzleState redThenBlue = Play(first, 1, 0, 3, 2);
+        PuzzleState blueThenRed = Play(second, 0, 1, 4, 5);
+        PuzzleState redOnly = Play(first, 1, 0);
+
+        Assert.NotEqual(redThenBlue.Pack(), blueThenRed.Pack());
+        Assert.Equal(redThenBlue.CanonicalKey(), blueThenRed.CanonicalKey());
+        Assert.NotEqual(redThenBlue.CanonicalKey(), redOnly.CanonicalKey());
+    }
+
+    [Fact]
+    public void Canonical_key_tells_hidden_cups_apart()
+    {
+        int[][] rows = Rows([R, B]);
+        int[][] trays = [[R, B, R, B], [B, R, B, R], [], []];
+
+        Assert.NotEqual(PuzzleState.Start(new Puzzle(trays, false, 1, rows)).CanonicalKey(), PuzzleState.Start(new Puzzle(trays, true, 1, rows)).CanonicalKey());
+    }
+
+    [Fact]
+    public void Canonical_key_tells_table_contents_and_row_progress_apart()
+    {
+        PuzzleState start = PuzzleState.Start(Open(3, Rows([R], [B]), [R, R, R], [R], [B, B, B], [B]));
+        PuzzleState blocked = start.Clone();
+        blocked.FinishTray(G);
+        PuzzleState served = start.Clone();
+        served.FinishTray(R);
+
+        Assert.NotEqual(start.CanonicalKey(), blocked.CanonicalKey());
+        Assert.NotEqual(start.CanonicalKey(), served.CanonicalKey());
+        Assert.NotEqual(blocked.CanonicalKey(), served.CanonicalKey());
+    }
+}
