@@ -1,4 +1,3 @@
-
 namespace CupQueue.Desktop;
 
 /// <summary>Entry point: parses the command line and runs the game in a window or headless.</summary>

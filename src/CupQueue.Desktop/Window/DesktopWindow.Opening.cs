@@ -1,4 +1,5 @@
 using System.Numerics;
+using CupQueue.Desktop.Rendering;
 using Raylib_cs;
 
 namespace CupQueue.Desktop.Window;

@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
+using CupQueue.Desktop.Audio;
+using CupQueue.Desktop.Input;
+using CupQueue.Desktop.Rendering;
 using CupQueue.Platform.Audio;
 using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Hosting;

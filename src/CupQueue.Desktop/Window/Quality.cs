@@ -1,3 +1,5 @@
+using CupQueue.Desktop.Rendering;
+
 namespace CupQueue.Desktop.Window;
 
 /// <summary>Picks the anti-aliasing a renderer can afford.</summary>

@@ -1,0 +1,83 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace CupQueue.Desktop.Audio;
+
+/// <summary>Glides the music's gain sample by sample on the audio thread, so a switch or the end of the game never cuts it mid-wave.</summary>
+/// <remarks>
+/// raylib applies a stream's volume in steps, one per block it mixes, which clicks; a processor sees every frame.
+/// A processor is handed only the samples, not the stream they belong to, so there is one fader and it belongs to
+/// the looping music stream, of which the game plays one at a time.
+/// </remarks>
+internal static unsafe class MusicFader
+{
+    /// <summary>Output frames one glide takes, whatever its distance: 40 ms at 48 kHz, 43.5 ms at 44.1 kHz.</summary>
+    public const int GlideFrames = 1920;
+
+    // raylib mixes in interleaved stereo floats whatever the file holds.
+    private const int Channels = 2;
+
+    // Written on the main thread only.
+    private static float s_Target;
+
+    // Used on the audio thread only, except while no stream is attached.
+    private static readonly GainGlide s_Glide = new(GlideFrames);
+    private static long s_QuietFrames;
+    private static float s_Gain;
+
+    /// <summary>Hands the stream to the fader, which starts it silent and glides it up to <paramref name="volume"/>.</summary>
+    public static void Attach(Music music, float volume)
+    {
+        s_Glide.Reset();
+        Volatile.Write(ref s_Gain, 0f);
+        Target = volume;
+        Raylib.AttachAudioStreamProcessor(music.Stream, &Process);
+    }
+
+    /// <summary>Takes the fader off the stream.</summary>
+    public static void Detach(Music music) => Raylib.DetachAudioStreamProcessor(music.Stream, &Process);
+
+    /// <summary>The gain the music glides to, 0 to 1.</summary>
+    public static float Target
+    {
+        get => Volatile.Read(ref s_Target);
+        set => Volatile.Write(ref s_Target, Math.Clamp(value, 0f, 1f));
+    }
+
+    /// <summary>Whether the music is silent now and is meant to stay so.</summary>
+    public static bool Silent => Volatile.Read(ref s_Gain) == 0f && Target == 0f;
+
+    /// <summary>Glides the music out and waits, at most <paramref name="timeoutSeconds"/> of real time, until the device has played the glide.</summary>
+    public static void FadeOutAndWait(double timeoutSeconds)
+    {
+        if (Silent)
+        {
+            return;
+        }
+        Target = 0f;
+        // Once this many silent frames have gone through, the glide has left raylib and the server's
+        // buffer holds silence, so closing the device cuts nothing.
+        long until = QuietFrames + 2 * GlideFrames;
+        double deadline = Raylib.GetTime() + timeoutSeconds;
+        while (QuietFrames < until && Raylib.GetTime() < deadline)
+        {
+            // After the last frame, outside the game clock: the wait is for the device to play the glide out.
+#pragma warning disable RS0030
+            Thread.Sleep(2);
+#pragma warning restore RS0030
+        }
+    }
+
+    /// <summary>How many frames the fader has let through at zero gain, ever; a rising count shows the device has played past the glide.</summary>
+    public static long QuietFrames => Interlocked.Read(ref s_QuietFrames);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Process(void* buffer, uint frames)
+    {
+        long quietBefore = s_Glide.QuietFrames;
+        s_Glide.Apply(new Span<float>(buffer, (int)frames * Channels), (int)frames, Target);
+        Volatile.Write(ref s_Gain, s_Glide.Gain);
+        Interlocked.Add(ref s_QuietFrames, s_Glide.QuietFrames - quietBefore);
+    }
+}

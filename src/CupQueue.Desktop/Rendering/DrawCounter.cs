@@ -1,0 +1,81 @@
+using Raylib_cs;
+
+namespace CupQueue.Desktop.Rendering;
+
+/// <summary>Counts the frame's draw calls and triangles: mesh draws as they are sent, and rlgl's batch through a batch of our own that is read before each flush.</summary>
+internal static unsafe class DrawCounter
+{
+    // Room for a whole frame of interface quads, so the batch rarely flushes on its own where it cannot be counted.
+    private const int BatchQuads = 16384;
+
+    private static RenderBatch* s_Batch;
+
+    /// <summary>Draw calls since the last <see cref="Reset"/>.</summary>
+    public static int Draws { get; private set; }
+
+    /// <summary>Triangles since the last <see cref="Reset"/>.</summary>
+    public static int Triangles { get; private set; }
+
+    /// <summary>Makes rlgl collect its immediate-mode drawing in a batch we can read; call once the window is open.</summary>
+    public static void Install()
+    {
+        if (s_Batch != null)
+        {
+            return;
+        }
+        s_Batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)sizeof(RenderBatch));
+        *s_Batch = Rlgl.LoadRenderBatch(1, BatchQuads);
+        Rlgl.SetRenderBatchActive(s_Batch);
+    }
+
+    /// <summary>Gives rlgl its own batch back and frees ours; call before the window closes.</summary>
+    public static void Uninstall()
+    {
+        if (s_Batch == null)
+        {
+            return;
+        }
+        Rlgl.SetRenderBatchActive(null);
+        Rlgl.UnloadRenderBatch(*s_Batch);
+        System.Runtime.InteropServices.NativeMemory.Free(s_Batch);
+        s_Batch = null;
+    }
+
+    /// <summary>Starts counting a new frame.</summary>
+    public static void Reset()
+    {
+        Draws = 0;
+        Triangles = 0;
+    }
+
+    /// <summary>Counts one mesh draw of <paramref name="triangles"/> triangles.</summary>
+    public static void Mesh(int triangles)
+    {
+        Draws++;
+        Triangles += triangles;
+    }
+
+    /// <summary>Counts what rlgl's batch holds, then draws it.</summary>
+    public static void Flush()
+    {
+        if (s_Batch != null)
+        {
+            for (int i = 0; i < s_Batch->DrawCounter; i++)
+            {
+                var call = s_Batch->Draws[i];
+                if (call.VertexCount <= 0)
+                {
+                    continue;
+                }
+                Draws++;
+                Triangles += call.Mode switch
+                {
+                    DrawMode.Quads => call.VertexCount / 2,
+                    DrawMode.Triangles => call.VertexCount / 3,
+                    _ => 0,
+                };
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+}

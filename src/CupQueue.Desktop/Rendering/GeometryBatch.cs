@@ -1,0 +1,157 @@
+using System.Numerics;
+using Raylib_cs;
+using Mesh = Raylib_cs.Mesh;
+
+namespace CupQueue.Desktop.Rendering;
+
+/// <summary>Gathers many small meshes, already placed in world space and painted per vertex, into a few large draws.</summary>
+/// <remarks>
+/// A software renderer pays far more for each draw call (state, uniforms, set-up of its threads) than for the few hundred
+/// vertices a part has, so the scene is sent as a handful of draws instead of one per part. Each flush within a frame uses
+/// a buffer of its own, so the renderer never has to wait for a draw that still reads the buffer being refilled.
+/// </remarks>
+internal sealed unsafe class GeometryBatch : IDisposable
+{
+    private const int MaxVertices = 65535;
+    private const int MaxIndices = MaxVertices * 3;
+
+    private readonly List<Mesh> m_Buffers = new();
+    private int m_Buffer;
+    private Mesh m_Current;
+    private int m_Vertices;
+    private int m_Indices;
+    private bool m_Open;
+
+    /// <summary>The viewer, for sorting out the faces that turn away.</summary>
+    public Vector3 Eye { get; set; }
+
+    /// <summary>Which faces to keep: 1 those facing the viewer, -1 those facing away (outline hulls), 0 all.</summary>
+    public int Faces { get; set; } = 1;
+
+    /// <summary>Triangles added since the last <see cref="BeginFrame"/>.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Starts a frame: every buffer may be filled again.</summary>
+    public void BeginFrame()
+    {
+        m_Buffer = 0;
+        m_Open = false;
+        Triangles = 0;
+    }
+
+    /// <summary>Adds <paramref name="unit"/> placed by <paramref name="model"/> (row vectors), in one colour and surface.</summary>
+    /// <param name="unit">A mesh with positions, normals and indices on the CPU side.</param>
+    /// <param name="model">Mesh to world.</param>
+    /// <param name="color">Colour and opacity of every vertex.</param>
+    /// <param name="surface">Gloss and emission; a negative gloss draws the flat colour (outlines).</param>
+    /// <remarks>A full batch is drawn on the spot, so the pass's shader and state must be set while adding.</remarks>
+    public void Add(in Mesh unit, in Matrix4x4 model, Color color, Vector2 surface)
+    {
+        int vc = unit.VertexCount;
+        int ic = unit.TriangleCount * 3;
+        if (m_Open && (m_Vertices + vc > MaxVertices || m_Indices + ic > MaxIndices))
+        {
+            Draw();
+        }
+        if (!m_Open)
+        {
+            Open();
+        }
+        Matrix4x4.Invert(model, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        var srcP = (Vector3*)unit.Vertices;
+        var srcN = (Vector3*)unit.Normals;
+        var dstP = (Vector3*)m_Current.Vertices + m_Vertices;
+        var dstN = (Vector3*)m_Current.Normals + m_Vertices;
+        var dstC = (Color*)m_Current.Colors + m_Vertices;
+        var dstS = (Vector2*)m_Current.TexCoords + m_Vertices;
+        for (int i = 0; i < vc; i++)
+        {
+            dstP[i] = Vector3.Transform(srcP[i], model);
+            dstN[i] = Vector3.TransformNormal(srcN[i], normalMatrix);
+            dstC[i] = color;
+            dstS[i] = surface;
+        }
+        var srcI = unit.Indices;
+        var dstI = m_Current.Indices + m_Indices;
+        int baseVertex = m_Vertices;
+        // A mirroring model turns the winding around; swapping two corners keeps every front face facing one way.
+        bool mirrored = model.GetDeterminant() < 0f;
+        int kept = 0;
+        for (int i = 0; i < ic; i += 3)
+        {
+            int a = srcI[i];
+            int b = mirrored ? srcI[i + 2] : srcI[i + 1];
+            int c = mirrored ? srcI[i + 1] : srcI[i + 2];
+            if (Faces != 0)
+            {
+                // Triangles that face the wrong way for this pass would only be thrown away by the renderer.
+                var pa = dstP[a];
+                float toward = Vector3.Dot(Vector3.Cross(dstP[b] - pa, dstP[c] - pa), Eye - pa);
+                if (toward * Faces <= 0f)
+                {
+                    continue;
+                }
+            }
+            dstI[kept] = (ushort)(a + baseVertex);
+            dstI[kept + 1] = (ushort)(b + baseVertex);
+            dstI[kept + 2] = (ushort)(c + baseVertex);
+            kept += 3;
+        }
+        m_Vertices += vc;
+        m_Indices += kept;
+        Triangles += kept / 3;
+    }
+
+    /// <summary>Sends what has been gathered as one draw with the bound shader, then starts a fresh buffer.</summary>
+    public void Draw()
+    {
+        if (!m_Open || m_Indices == 0)
+        {
+            return;
+        }
+        var mesh = m_Current;
+        // Binding an index buffer changes the bound vertex array, so the last one drawn is let go first.
+        Rlgl.DisableVertexArray();
+        Rlgl.UpdateVertexBuffer(mesh.VboId[Mesh.VboIdIndexVertices], mesh.Vertices, m_Vertices * sizeof(Vector3), 0);
+        Rlgl.UpdateVertexBuffer(mesh.VboId[Mesh.VboIdIndexNormals], mesh.Normals, m_Vertices * sizeof(Vector3), 0);
+        Rlgl.UpdateVertexBuffer(mesh.VboId[Mesh.VboIdIndexColors], mesh.Colors, m_Vertices * sizeof(Color), 0);
+        Rlgl.UpdateVertexBuffer(mesh.VboId[Mesh.VboIdIndexTexCoords], mesh.TexCoords, m_Vertices * sizeof(Vector2), 0);
+        Rlgl.UpdateVertexBufferElements(mesh.VboId[Mesh.VboIdIndexIndices], mesh.Indices, m_Indices * sizeof(ushort), 0);
+        if (Rlgl.EnableVertexArray(mesh.VaoId))
+        {
+            Rlgl.DrawVertexArrayElements(0, m_Indices, null);
+        }
+        DrawCounter.Mesh(m_Indices / 3);
+        m_Open = false;
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        foreach (var m in m_Buffers)
+        {
+            Raylib.UnloadMesh(m);
+        }
+        m_Buffers.Clear();
+    }
+
+    private void Open()
+    {
+        if (m_Buffer == m_Buffers.Count)
+        {
+            var mesh = new Mesh(MaxVertices, MaxIndices / 3);
+            mesh.AllocVertices();
+            mesh.AllocNormals();
+            mesh.AllocColors();
+            mesh.AllocTexCoords();
+            mesh.AllocIndices();
+            Raylib.UploadMesh(ref mesh, true);
+            m_Buffers.Add(mesh);
+        }
+        m_Current = m_Buffers[m_Buffer++];
+        m_Vertices = 0;
+        m_Indices = 0;
+        m_Open = true;
+    }
+}

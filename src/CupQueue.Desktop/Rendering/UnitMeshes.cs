@@ -1,0 +1,71 @@
+using System.Numerics;
+using CupQueue.Platform.Rendering;
+using Raylib_cs;
+using Mesh = Raylib_cs.Mesh;
+
+namespace CupQueue.Desktop.Rendering;
+
+/// <summary>The unit meshes, built on first use: one per shape, and one per taper or proportion where the shape needs it.</summary>
+internal sealed class UnitMeshes : IDisposable
+{
+    private readonly Dictionary<int, Mesh> m_Meshes = new();
+
+    /// <summary>The unit mesh for a part of <paramref name="shape"/> with the given size and taper, at a detail from 0 (coarse) to <see cref="MeshBuilder.FinestDetail"/>.</summary>
+    public Mesh Get(PrimitiveShape shape, Vector3 size, float taper, int detail)
+    {
+        int key;
+        switch (shape)
+        {
+            case PrimitiveShape.Cylinder:
+                key = 2_000_000 + (int)MathF.Round(Math.Clamp(taper, 0f, 4f) * 100f);
+                break;
+            case PrimitiveShape.Capsule:
+                // Hemispherical ends need the proportion baked in; steps of 0.02 keep the number of meshes small.
+                float ratio = Math.Clamp(size.Y / Math.Max(1e-4f, (size.X + size.Z) * 0.5f), 1f, 20f);
+                key = ratio <= 1.01f ? 1 : 3_000_000 + (int)MathF.Round(ratio * 50f);
+                break;
+            case PrimitiveShape.Torus:
+                float tube = Math.Clamp(size.Y / Math.Max(1e-4f, (size.X + size.Z) * 0.5f), 0.02f, 1f);
+                key = 4_000_000 + (int)MathF.Round(tube * 100f);
+                break;
+            case PrimitiveShape.Sphere:
+                key = 1;
+                break;
+            default:
+                key = 0;
+                break;
+        }
+        key = key * 8 + (key == 0 ? 0 : Math.Clamp(detail, 0, MeshBuilder.FinestDetail));
+        if (!m_Meshes.TryGetValue(key, out var mesh))
+        {
+            mesh = Build(key);
+            m_Meshes[key] = mesh;
+        }
+        return mesh;
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        foreach (var m in m_Meshes.Values)
+        {
+            Raylib.UnloadMesh(m);
+        }
+        m_Meshes.Clear();
+    }
+
+    private static Mesh Build(int key)
+    {
+        int detail = key % 8;
+        int shape = key / 8;
+        int kind = shape / 1_000_000;
+        int q = shape % 1_000_000;
+        return kind switch
+        {
+            2 => MeshBuilder.Cylinder(q / 100f, detail),
+            3 => MeshBuilder.Capsule(q / 50f, detail),
+            4 => MeshBuilder.Torus(q / 100f, detail),
+            _ => shape == 1 ? MeshBuilder.Sphere(detail) : MeshBuilder.Box(),
+        };
+    }
+}
