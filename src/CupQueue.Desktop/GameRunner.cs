@@ -1,4 +1,5 @@
 using CupQueue.Desktop.Automation;
+using CupQueue.Desktop.Demo;
 using CupQueue.Desktop.Logging;
 using CupQueue.Desktop.Window;
 using CupQueue.Game;
@@ -143,7 +144,7 @@ public static class GameRunner
                 log.Error($"cannot write the recording {o.Record}: {e.Message}");
                 return OptionChecks.BadCommandLine;
             }
-            GameBoot.Start(engine, demo);
+            GameBoot.Start(engine, demo ? DemoScene.Build : null);
             if (o.Autoplay && !demo && !session.Replaying)
             {
                 int first = new GameSettings(store).LevelIndex + 1;

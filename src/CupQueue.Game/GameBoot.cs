@@ -2,20 +2,20 @@ using System.Numerics;
 using CupQueue.Game.Automation;
 using CupQueue.Game.Board;
 using CupQueue.Game.Board.Data;
-using CupQueue.Game.Demo;
 using CupQueue.Game.Level;
 using CupQueue.Game.Level.Data;
 using CupQueue.Game.Scene;
 using CupQueue.Game.Services;
 using CupQueue.Platform.Hosting;
+using CupQueue.Platform.Scene;
 
 namespace CupQueue.Game;
 
 /// <summary>Registers the game's scenes and data loaders with an engine and loads the first scene.</summary>
 public static class GameBoot
 {
-    /// <summary>Registers scene 0 (the game, or the engine demo) and loads it now.</summary>
-    public static void Start(Engine engine, bool demo = false)
+    /// <summary>Registers scene 0 and loads it now: the game, or <paramref name="demo"/> (the program's engine demo) in its place.</summary>
+    public static void Start(Engine engine, Action<SceneGraph>? demo = null)
     {
         // A level that fails to load builds no board controller or praise, so the previous run's on this thread would
         // be left in place; the sound and haptics services see for themselves that they belong to another engine.
@@ -25,9 +25,9 @@ public static class GameBoot
         engine.Resources.Register<LevelFile>(new[] { ".json" }, LevelRules.Read);
         engine.Resources.Register<MaterialData>(new[] { ".json" }, MaterialDataFile.Load);
         engine.Resources.Register<TweenSetting>(new[] { ".json" }, TweenSetting.Load);
-        engine.Scene.RegisterScene(0, demo ? DemoScene.Build : GameScene.Build);
+        engine.Scene.RegisterScene(0, demo ?? GameScene.Build);
         Player = null;
-        Demo = demo;
+        Demo = demo is not null;
         engine.Scene.LoadSceneNow(0);
     }
 

@@ -1,3 +1,4 @@
+using CupQueue.Desktop.Demo;
 using CupQueue.Game;
 using CupQueue.Game.Automation;
 using CupQueue.Platform.Diagnostics;
@@ -194,7 +195,7 @@ public sealed class ReplayTests
         var replay = new ReplayInput(recording);
         host.Engine.PointerSource = replay;
         host.Engine.KeySource = replay;
-        GameBoot.Start(host.Engine, recording.Header.Demo);
+        GameBoot.Start(host.Engine, recording.Header.Demo ? DemoScene.Build : null);
         while (replay.TryBeginFrame(out long step))
         {
             host.Engine.RunFrame(step);

@@ -1,16 +1,16 @@
 using System.Numerics;
+using CupQueue.Game.Ui;
 using CupQueue.Platform.Audio;
 using CupQueue.Platform.Hosting;
 using CupQueue.Platform.Rendering;
 using CupQueue.Platform.Scene;
 using CupQueue.Platform.Tweens;
 using CupQueue.Platform.UI;
-using CupQueue.Game.Ui;
 
-namespace CupQueue.Game.Demo;
+namespace CupQueue.Desktop.Demo;
 
-/// <summary>A small scene that exercises the engine layer: lit shapes, one moving by a tween, and a button that plays a tone.</summary>
-public static class DemoScene
+/// <summary>The --demo scene, a small one that exercises the engine layer: lit shapes, one moving by a tween, and a button that plays a tone.</summary>
+internal static class DemoScene
 {
     /// <summary>Builds the demo into <paramref name="scene"/>.</summary>
     public static void Build(SceneGraph scene)
