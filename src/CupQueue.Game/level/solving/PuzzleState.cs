@@ -171,10 +171,10 @@ public sealed partial class PuzzleState
 
     internal void CopyFrom(PuzzleState other)
     {
-        Array.Copy(other.m_Trays, m_Trays, m_Trays.Length);
-        Array.Copy(other.m_Table, m_Table, m_Table.Length);
-        Array.Copy(other.m_Wait, m_Wait, m_Wait.Length);
-        Array.Copy(other.m_Progress, m_Progress, m_Progress.Length);
+        other.m_Trays.AsSpan().CopyTo(m_Trays);
+        other.m_Table.AsSpan().CopyTo(m_Table);
+        other.m_Wait.AsSpan().CopyTo(m_Wait);
+        other.m_Progress.AsSpan().CopyTo(m_Progress);
         m_WaitCount = other.m_WaitCount;
         m_Served = other.m_Served;
         m_Won = other.m_Won;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace CupQueue.Game.Level.Solving;
 
 /// <summary>Best-first (A*) search for the shortest winning sequence of moves.</summary>
@@ -142,11 +144,13 @@ public static class Solver
                         return Won(Add(m_Next, m_Next.CanonicalKey(), node, moves[i], depth + 1), expanded);
                     }
                     StateKey key = m_Next.CanonicalKey();
-                    if (m_BestDepth.TryGetValue(key, out int best) && best <= depth + 1)
+                    // One hash lookup both finds and claims the entry.
+                    ref int best = ref CollectionsMarshal.GetValueRefOrAddDefault(m_BestDepth, key, out bool seen);
+                    if (seen && best <= depth + 1)
                     {
                         continue;
                     }
-                    m_BestDepth[key] = depth + 1;
+                    best = depth + 1;
                     Add(m_Next, key, node, moves[i], depth + 1);
                 }
             }

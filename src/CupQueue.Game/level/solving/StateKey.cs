@@ -49,7 +49,12 @@ internal readonly struct StateKey : IEquatable<StateKey>
 
     public override int GetHashCode()
     {
-        return HashCode.Combine(m_A, m_B, m_C, m_D);
+        // A multiply-and-fold mix: the keys are well spread already and this runs for every child of every state.
+        ulong h = (m_A * 0x9E3779B97F4A7C15ul) ^ m_B;
+        h = (h * 0x9E3779B97F4A7C15ul) ^ m_C;
+        h = (h * 0x9E3779B97F4A7C15ul) ^ m_D;
+        h *= 0x9E3779B97F4A7C15ul;
+        return (int)(h >> 32) ^ (int)h;
     }
 
     public static bool operator ==(StateKey left, StateKey right)
