@@ -89,80 +89,85 @@ public sealed partial class PuzzleState
     /// <paramref name="oneEmptyTarget"/> only the first empty tray is offered as a target, since all empty trays
     /// are interchangeable.
     /// </summary>
+    /// <remarks>
+    /// Moves come out ordered by the contents of their source and target trays rather than by tray numbers, with
+    /// tray-number order among trays that hold the same. A move's outcome depends only on those two trays, so a
+    /// board numbered another way offers the same moves in the same order: the solver then takes the same shortest
+    /// line and the difficulty rating finds the same dead ends, whatever order the level file lists its trays in.
+    /// Walking sources and targets in that order writes the moves already sorted, which is cheaper than sorting them.
+    /// </remarks>
     internal int CollectMoves(Span<Move> buffer, bool oneEmptyTarget)
     {
         if (IsOver)
         {
             return 0;
         }
-        int written = 0;
-        int trays = m_Trays.Length;
-        for (int source = 0; source < trays; source++)
+        Span<ulong> order = stackalloc ulong[Puzzle.MaxTrays];
+        int live = OrderByContents(order);
+        // What each tray, in that order, can take: 0 when empty, its outer colour, or none when full.
+        Span<int> takes = stackalloc int[Puzzle.MaxTrays];
+        for (int t = 0; t < live; t++)
         {
+            uint word = m_Trays[(int)(order[t] & TrayIndexMask)];
+            takes[t] = TrayWord.Count(word) == Puzzle.PlacesPerTray ? -1 : TrayWord.Outer(word);
+        }
+        int written = 0;
+        for (int s = 0; s < live; s++)
+        {
+            int source = (int)(order[s] & TrayIndexMask);
             uint from = m_Trays[source];
             int count = TrayWord.Count(from);
-            if (count == 0 || TrayWord.IsFinished(from))
+            if (count == 0)
             {
                 continue;
             }
             int colour = TrayWord.Outer(from);
             int run = TrayWord.Run(from);
-            bool relabelOnEmpty = run == count && run < Puzzle.PlacesPerTray;
-            bool emptyOffered = false;
-            for (int target = 0; target < trays; target++)
+            bool emptyWanted = run != count || run == Puzzle.PlacesPerTray;
+            for (int t = 0; t < live; t++)
             {
-                uint to = m_Trays[target];
-                if (target == source || TrayWord.IsFinished(to))
+                int take = takes[t];
+                if (take == colour)
                 {
-                    continue;
-                }
-                int held = TrayWord.Count(to);
-                if (held == 0)
-                {
-                    if (relabelOnEmpty || (oneEmptyTarget && emptyOffered))
+                    if (t != s)
                     {
-                        continue;
+                        buffer[written++] = new Move(source, (int)(order[t] & TrayIndexMask));
                     }
-                    emptyOffered = true;
                 }
-                else if (held == Puzzle.PlacesPerTray || TrayWord.Outer(to) != colour)
+                else if (take == 0 && emptyWanted)
                 {
-                    continue;
+                    buffer[written++] = new Move(source, (int)(order[t] & TrayIndexMask));
+                    emptyWanted = !oneEmptyTarget;
                 }
-                buffer[written++] = new Move(source, target);
             }
         }
-        SortByTrays(buffer[..written]);
         return written;
     }
 
-    /// <summary>
-    /// Orders moves by the contents of their source and target trays rather than by tray numbers, keeping tray-number
-    /// order among moves between trays that hold the same. A move's outcome depends only on those two trays, so a
-    /// board numbered another way offers the same moves in the same order: the solver then takes the same shortest
-    /// line and the difficulty rating finds the same dead ends, whatever order the level file lists its trays in.
-    /// </summary>
-    private void SortByTrays(Span<Move> moves)
+    private const ulong TrayIndexMask = 15;
+
+    /// <summary>Writes the unfinished trays as (key code, tray number) pairs in ascending order; returns how many.</summary>
+    private int OrderByContents(Span<ulong> order)
     {
-        Span<ulong> keys = stackalloc ulong[moves.Length];
-        for (int i = 0; i < moves.Length; i++)
+        int live = 0;
+        for (int tray = 0; tray < m_Trays.Length; tray++)
         {
-            keys[i] = ((ulong)TrayWord.Code(m_Trays[moves[i].Source]) << StateKey.TrayBits) | TrayWord.Code(m_Trays[moves[i].Target]);
-        }
-        for (int i = 1; i < moves.Length; i++)
-        {
-            ulong key = keys[i];
-            Move move = moves[i];
-            int j = i - 1;
-            while (j >= 0 && keys[j] > key)
+            uint word = m_Trays[tray];
+            if (TrayWord.IsFinished(word))
             {
-                keys[j + 1] = keys[j];
-                moves[j + 1] = moves[j];
+                continue;
+            }
+            ulong entry = ((ulong)TrayWord.Code(word) << 4) | (uint)tray;
+            int j = live - 1;
+            while (j >= 0 && order[j] > entry)
+            {
+                order[j + 1] = order[j];
                 j--;
             }
-            keys[j + 1] = key;
-            moves[j + 1] = move;
+            order[j + 1] = entry;
+            live++;
         }
+        return live;
     }
 
     /// <summary>Reveals the highest hidden cup and the cups of its colour directly below it.</summary>
