@@ -22,6 +22,12 @@ public sealed partial class PuzzleState
         return Pack(canonical: true);
     }
 
+    /// <summary>The key code of one tray.</summary>
+    internal uint TrayCode(int tray)
+    {
+        return TrayWord.Code(m_Trays[tray]);
+    }
+
     /// <summary>Restores a state packed from the same puzzle; the wait queue comes back empty.</summary>
     internal void Unpack(in StateKey key)
     {
@@ -54,6 +60,71 @@ public sealed partial class PuzzleState
         m_Lost = ((tail >> LostTailBit) & 1) != 0;
     }
 
+    /// <summary>Writes the key codes of all trays in ascending order, the tray part of <see cref="CanonicalKey"/>.</summary>
+    internal void SortedCodes(Span<uint> codes)
+    {
+        for (int tray = 0; tray < m_Trays.Length; tray++)
+        {
+            codes[tray] = TrayWord.Code(m_Trays[tray]);
+        }
+        SortSmall(codes[..m_Trays.Length]);
+    }
+
+    /// <summary>
+    /// <see cref="CanonicalKey"/> of a state one move on from a parent whose sorted codes are given. A move changes
+    /// only its source and target trays, so their old codes are taken out of the parent's list and the new ones
+    /// merged in, which is cheaper than sorting every tray again for every child.
+    /// </summary>
+    internal StateKey CanonicalKeyAfter(ReadOnlySpan<uint> parentSorted, uint oldSource, uint oldTarget, Move move)
+    {
+        uint first = TrayWord.Code(m_Trays[move.Source]);
+        uint second = TrayWord.Code(m_Trays[move.Target]);
+        if (first > second)
+        {
+            (first, second) = (second, first);
+        }
+        Span<uint> codes = stackalloc uint[Puzzle.MaxTrays];
+        codes.Clear();
+        bool sourceDropped = false;
+        bool targetDropped = false;
+        int inserted = 0;
+        int written = 0;
+        for (int i = 0; i < m_Trays.Length; i++)
+        {
+            uint code = parentSorted[i];
+            if (!sourceDropped && code == oldSource)
+            {
+                sourceDropped = true;
+                continue;
+            }
+            if (!targetDropped && code == oldTarget)
+            {
+                targetDropped = true;
+                continue;
+            }
+            if (inserted == 0 && first <= code)
+            {
+                codes[written++] = first;
+                inserted = 1;
+            }
+            if (inserted == 1 && second <= code)
+            {
+                codes[written++] = second;
+                inserted = 2;
+            }
+            codes[written++] = code;
+        }
+        if (inserted == 0)
+        {
+            codes[written++] = first;
+        }
+        if (inserted < 2)
+        {
+            codes[written] = second;
+        }
+        return Compose(codes, canonical: true);
+    }
+
     private StateKey Pack(bool canonical)
     {
         Span<uint> codes = stackalloc uint[Puzzle.MaxTrays];
@@ -63,6 +134,16 @@ public sealed partial class PuzzleState
         {
             codes[tray] = TrayWord.Code(m_Trays[tray]);
         }
+        if (canonical)
+        {
+            SortSmall(codes[..trays]);
+        }
+        return Compose(codes, canonical);
+    }
+
+    /// <summary>Packs tray codes, already in key order, with the table, rows and flags.</summary>
+    private StateKey Compose(ReadOnlySpan<uint> codes, bool canonical)
+    {
         Span<uint> places = stackalloc uint[Puzzle.MaxTablePlaces];
         places.Clear();
         for (int place = 0; place < m_Table.Length; place++)
@@ -71,7 +152,6 @@ public sealed partial class PuzzleState
         }
         if (canonical)
         {
-            SortSmall(codes[..trays]);
             SortSmall(places[..m_Table.Length]);
         }
         ulong tail = 0;

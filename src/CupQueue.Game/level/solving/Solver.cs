@@ -100,6 +100,7 @@ public static class Solver
         public SolveResult Run(int stateBudget)
         {
             Span<Move> moves = stackalloc Move[Puzzle.MaxTrays * Puzzle.MaxTrays];
+            Span<uint> sorted = stackalloc uint[Puzzle.MaxTrays];
             int expanded = 0;
             while (true)
             {
@@ -130,20 +131,22 @@ public static class Solver
                 }
                 expanded++;
                 int count = m_Current.CollectMoves(moves, oneEmptyTarget: true);
+                m_Current.SortedCodes(sorted);
                 for (int i = 0; i < count; i++)
                 {
+                    Move move = moves[i];
                     m_Next.CopyFrom(m_Current);
-                    m_Next.ApplyInPlace(moves[i]);
+                    m_Next.ApplyInPlace(move);
                     if (m_Next.IsLost)
                     {
                         continue;
                     }
+                    StateKey key = m_Next.CanonicalKeyAfter(sorted, m_Current.TrayCode(move.Source), m_Current.TrayCode(move.Target), move);
                     if (m_Next.IsWon && depth + 1 == m_Bucket)
                     {
                         // Nothing open can finish sooner than the bucket being emptied.
-                        return Won(Add(m_Next, m_Next.CanonicalKey(), node, moves[i], depth + 1), expanded);
+                        return Won(Add(m_Next, key, node, move, depth + 1), expanded);
                     }
-                    StateKey key = m_Next.CanonicalKey();
                     // One hash lookup both finds and claims the entry.
                     ref int best = ref CollectionsMarshal.GetValueRefOrAddDefault(m_BestDepth, key, out bool seen);
                     if (seen && best <= depth + 1)
@@ -151,7 +154,7 @@ public static class Solver
                         continue;
                     }
                     best = depth + 1;
-                    Add(m_Next, key, node, moves[i], depth + 1);
+                    Add(m_Next, key, node, move, depth + 1);
                 }
             }
         }

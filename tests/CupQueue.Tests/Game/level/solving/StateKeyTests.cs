@@ -30,6 +30,32 @@ public class StateKeyTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Canonical_key_worked_out_from_the_parent_matches_sorting_the_child(bool hide)
+    {
+        // Repeated codes (several empty and finished trays, twin trays) test that each old code is taken out once.
+        int[][] trays = [[1, 2, 3, 4], [1, 2, 3, 4], [5, 6, 7, 8], [9, 1, 2, 3], [4, 5, 6, 7], [8, 9, 1, 2], [3, 5, 6, 7], [8, 9, 4, 5], [6, 7, 8, 9], [1], [], []];
+        var puzzle = new Puzzle(trays, hide, 3, Rows([1, 2], [3, 4, 5], [6, 7], [8, 9, 1]));
+        var random = new Random(hide ? 4 : 3);
+        Span<uint> sorted = stackalloc uint[Puzzle.MaxTrays];
+        for (int game = 0; game < 30; game++)
+        {
+            PuzzleState state = PuzzleState.Start(puzzle);
+            for (int step = 0; step < 80 && state.LegalMoves().Count > 0; step++)
+            {
+                IReadOnlyList<Move> moves = state.LegalMoves();
+                Move move = moves[random.Next(moves.Count)];
+                PuzzleState next = state.Apply(move);
+                state.SortedCodes(sorted);
+
+                Assert.Equal(next.CanonicalKey(), next.CanonicalKeyAfter(sorted, state.TrayCode(move.Source), state.TrayCode(move.Target), move));
+                state = next;
+            }
+        }
+    }
+
     [Fact]
     public void Canonical_key_ignores_tray_order_and_table_place_order_only()
     {
