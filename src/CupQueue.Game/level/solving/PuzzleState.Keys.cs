@@ -60,16 +60,6 @@ public sealed partial class PuzzleState
         m_Lost = ((tail >> LostTailBit) & 1) != 0;
     }
 
-    /// <summary>Writes the key codes of all trays in ascending order, the tray part of <see cref="CanonicalKey"/>.</summary>
-    internal void SortedCodes(Span<uint> codes)
-    {
-        for (int tray = 0; tray < m_Trays.Length; tray++)
-        {
-            codes[tray] = TrayWord.Code(m_Trays[tray]);
-        }
-        SortSmall(codes[..m_Trays.Length]);
-    }
-
     /// <summary>
     /// <see cref="CanonicalKey"/> of a state one move on from a parent whose sorted codes are given. A move changes
     /// only its source and target trays, so their old codes are taken out of the parent's list and the new ones

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace CupQueue.Game.Level.Solving;
 
 public sealed partial class PuzzleState
@@ -104,13 +106,24 @@ public sealed partial class PuzzleState
         }
         Span<ulong> order = stackalloc ulong[Puzzle.MaxTrays];
         int live = OrderByContents(order);
-        // What each tray, in that order, can take: 0 when empty, its outer colour, or none when full.
-        Span<int> takes = stackalloc int[Puzzle.MaxTrays];
+        // Which trays, by their place in that order, take each colour, and which are empty; walking the set bits
+        // of a mask upward visits targets in the same order without looking at trays that cannot take the run.
+        Span<int> takers = stackalloc int[Puzzle.MaxColour + 1];
+        int empties = 0;
         for (int t = 0; t < live; t++)
         {
             uint word = m_Trays[(int)(order[t] & TrayIndexMask)];
-            takes[t] = TrayWord.Count(word) == Puzzle.PlacesPerTray ? -1 : TrayWord.Outer(word);
+            int held = TrayWord.Count(word);
+            if (held == 0)
+            {
+                empties |= 1 << t;
+            }
+            else if (held < Puzzle.PlacesPerTray)
+            {
+                takers[TrayWord.Outer(word)] |= 1 << t;
+            }
         }
+        int firstEmpty = empties & -empties;
         int written = 0;
         for (int s = 0; s < live; s++)
         {
@@ -121,24 +134,17 @@ public sealed partial class PuzzleState
             {
                 continue;
             }
-            int colour = TrayWord.Outer(from);
             int run = TrayWord.Run(from);
-            bool emptyWanted = run != count || run == Puzzle.PlacesPerTray;
-            for (int t = 0; t < live; t++)
+            int targets = takers[TrayWord.Outer(from)] & ~(1 << s);
+            if (run != count || run == Puzzle.PlacesPerTray)
             {
-                int take = takes[t];
-                if (take == colour)
-                {
-                    if (t != s)
-                    {
-                        buffer[written++] = new Move(source, (int)(order[t] & TrayIndexMask));
-                    }
-                }
-                else if (take == 0 && emptyWanted)
-                {
-                    buffer[written++] = new Move(source, (int)(order[t] & TrayIndexMask));
-                    emptyWanted = !oneEmptyTarget;
-                }
+                targets |= oneEmptyTarget ? firstEmpty : empties;
+            }
+            while (targets != 0)
+            {
+                int t = BitOperations.TrailingZeroCount(targets);
+                targets &= targets - 1;
+                buffer[written++] = new Move(source, (int)(order[t] & TrayIndexMask));
             }
         }
         return written;

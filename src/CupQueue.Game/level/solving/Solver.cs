@@ -131,7 +131,8 @@ public static class Solver
                 }
                 expanded++;
                 int count = m_Current.CollectMoves(moves, oneEmptyTarget: true);
-                m_Current.SortedCodes(sorted);
+                // The canonical key already holds this state's tray codes sorted.
+                m_Canonical[node].TrayCodes(sorted, m_Current.TrayCount);
                 for (int i = 0; i < count; i++)
                 {
                     Move move = moves[i];

@@ -37,6 +37,15 @@ internal readonly struct StateKey : IEquatable<StateKey>
         };
     }
 
+    /// <summary>Writes the first <paramref name="trays"/> tray codes, in key order.</summary>
+    public void TrayCodes(Span<uint> codes, int trays)
+    {
+        for (int tray = 0; tray < trays; tray++)
+        {
+            codes[tray] = (uint)(Part(tray / TraysPerPart) >> (tray % TraysPerPart * TrayBits)) & TrayWord.CodeMask;
+        }
+    }
+
     public bool Equals(StateKey other)
     {
         return m_A == other.m_A && m_B == other.m_B && m_C == other.m_C && m_D == other.m_D;

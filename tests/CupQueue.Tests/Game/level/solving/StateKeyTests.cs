@@ -48,7 +48,7 @@ public class StateKeyTests
                 IReadOnlyList<Move> moves = state.LegalMoves();
                 Move move = moves[random.Next(moves.Count)];
                 PuzzleState next = state.Apply(move);
-                state.SortedCodes(sorted);
+                state.CanonicalKey().TrayCodes(sorted, state.TrayCount);
 
                 Assert.Equal(next.CanonicalKey(), next.CanonicalKeyAfter(sorted, state.TrayCode(move.Source), state.TrayCode(move.Target), move));
                 state = next;
