@@ -42,13 +42,7 @@ public sealed partial class PuzzleState
                 continue;
             }
             bottoms[TrayWord.Colour(word, 0)]++;
-            for (int place = 1; place < count; place++)
-            {
-                if (TrayWord.Colour(word, place) != TrayWord.Colour(word, place - 1))
-                {
-                    departures++;
-                }
-            }
+            departures += TrayWord.ColourChanges(word);
         }
         int finishes = 0;
         for (int colour = 1; colour <= Puzzle.MaxColour; colour++)

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace CupQueue.Game.Level.Solving;
 
 /// <summary>Bit packing of one tray: 4-bit colour per place (place 0 lowest), hidden count, cup count, finished bit.</summary>
@@ -118,12 +120,26 @@ internal static class TrayWord
         {
             return FinishedBit;
         }
-        int count = 0;
-        while (count < Puzzle.PlacesPerTray && Colour(code, count) != 0)
+        // Cups sit from place 0 up with no gaps and no colour is 0, so the cup count is the number of non-zero places.
+        return WithCount(code, NonZeroPlaces(code & 0xFFFF));
+    }
+
+    /// <summary>How many places (4-bit fields) in the low 16 bits are not zero.</summary>
+    public static int NonZeroPlaces(uint places)
+    {
+        return BitOperations.PopCount((places | (places >> 1) | (places >> 2) | (places >> 3)) & 0x1111u);
+    }
+
+    /// <summary>How many places from 1 up to the outer cup hold a colour other than the place below.</summary>
+    public static int ColourChanges(uint word)
+    {
+        int count = Count(word);
+        if (count < 2)
         {
-            count++;
+            return 0;
         }
-        return WithCount(code, count);
+        uint changed = (word ^ (word >> 4)) & ((1u << ((count - 1) * 4)) - 1);
+        return NonZeroPlaces(changed);
     }
 
     private static uint WithCount(uint word, int count)
