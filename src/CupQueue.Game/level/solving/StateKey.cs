@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace CupQueue.Game.Level.Solving;
 
 /// <summary>A settled state packed into 256 bits, used as the solver's visited-set key and node storage.</summary>
@@ -26,6 +28,8 @@ internal readonly struct StateKey : IEquatable<StateKey>
         m_D = d;
     }
 
+    // Called for every tray of every key unpacked or read; the switch is cheap only once inlined.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ulong Part(int index)
     {
         return index switch
@@ -40,9 +44,14 @@ internal readonly struct StateKey : IEquatable<StateKey>
     /// <summary>Writes the first <paramref name="trays"/> tray codes, in key order.</summary>
     public void TrayCodes(Span<uint> codes, int trays)
     {
-        for (int tray = 0; tray < trays; tray++)
+        int tray = 0;
+        for (int part = 0; part < 4 && tray < trays; part++)
         {
-            codes[tray] = (uint)(Part(tray / TraysPerPart) >> (tray % TraysPerPart * TrayBits)) & TrayWord.CodeMask;
+            ulong bits = Part(part);
+            for (int slot = 0; slot < TraysPerPart && tray < trays; slot++, tray++)
+            {
+                codes[tray] = (uint)(bits >> (slot * TrayBits)) & TrayWord.CodeMask;
+            }
         }
     }
 
