@@ -5,7 +5,8 @@ namespace CupQueue.Levels.Authoring;
 /// <summary>
 /// Trays are numbered in reading order, the left column top to bottom and then the right column, so number key 1 is
 /// the top left tray and the keys run down one column before the other. Boards are dealt row by row (tray i in row
-/// i/2, column i%2); these helpers carry a dealt board, its moves and a written file over to reading order.
+/// i/2, column i%2); these helpers carry a dealt board and its moves over to reading order. A written file is
+/// renumbered from its trays' positions instead, by <see cref="Format.LevelRenumber"/>.
 /// </summary>
 public static class ReadingOrder
 {

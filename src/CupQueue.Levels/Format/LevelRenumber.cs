@@ -13,14 +13,11 @@ public static class LevelRenumber
     public static int[] Order(LevelFile level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        var order = new int[level.trays.Length];
-        for (int i = 0; i < order.Length; i++)
-        {
-            order[i] = i;
-        }
         // A stable sort keeps the file's order for trays that share a place, so renumbering twice changes nothing.
-        var sorted = order.OrderBy(i => level.trays[i].position[0] < 0f ? 0 : 1).ThenByDescending(i => level.trays[i].position[2]).ToArray();
-        return sorted;
+        return Enumerable.Range(0, level.trays.Length)
+            .OrderBy(i => level.trays[i].position[0] < 0f ? 0 : 1)
+            .ThenByDescending(i => level.trays[i].position[2])
+            .ToArray();
     }
 
     /// <summary>Reorders the trays of <paramref name="level"/> and its guide's tray numbers; true when anything moved.</summary>

@@ -40,12 +40,9 @@ public static class Solver
         }
         finally
         {
-            // A large search's tables are let go rather than kept: clearing them would cost every later small search.
-            if (search.Grown)
-            {
-                t_Search = new Search();
-            }
-            else
+            // A large search's tables are let go rather than kept (the next search makes fresh ones): clearing them
+            // would cost every later small search.
+            if (!search.Grown)
             {
                 search.Release();
                 t_Search = search;
