@@ -69,7 +69,7 @@ internal sealed class SceneRenderer : IDisposable
         m_LightColor = light is null ? Vector3.One : light.Color * light.Intensity;
         m_Ambient = light?.Ambient ?? new Vector3(0.45f, 0.45f, 0.5f);
         m_Eye = camera.Object.Position;
-        m_PixelsAtUnitDistance = viewport.Height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        m_PixelsAtUnitDistance = viewport.Height / (2f * tan);
 
         // Opaque surfaces skip blending, which costs a read of every covered pixel on a software renderer.
         Rlgl.DisableColorBlend();
