@@ -27,7 +27,7 @@ public static class GameBoot
         engine.Resources.Register<TweenSetting>(new[] { ".json" }, TweenSetting.Load);
         engine.Scene.RegisterScene(0, demo ?? GameScene.Build);
         Player = null;
-        Demo = demo is not null;
+        t_Demo = demo is not null;
         engine.Scene.LoadSceneNow(0);
     }
 
@@ -36,12 +36,6 @@ public static class GameBoot
     private static bool t_Demo;
     [ThreadStatic]
     private static AutoPlayer? t_Player;
-
-    private static bool Demo
-    {
-        get => t_Demo;
-        set => t_Demo = value;
-    }
 
     /// <summary>The built-in player of this run, if one plays.</summary>
     public static AutoPlayer? Player
@@ -69,7 +63,7 @@ public static class GameBoot
     public static string Status(Engine engine)
     {
         var m = Manager(engine);
-        if (Demo || m is null)
+        if (t_Demo || m is null)
         {
             return "demo: playing";
         }
