@@ -100,6 +100,22 @@ public sealed class UiEventTests
         Assert.Equal(1, probe.Ups);
     }
 
+    [Fact]
+    public void A_click_handler_that_throws_is_logged_and_the_next_click_still_arrives()
+    {
+        var host = TestHost.Create();
+        var canvas = Canvas(host);
+        var clicks = new List<string>();
+        var b = Button(canvas, "b", Vector2.Zero, new Vector2(200f, 200f), clicks);
+        b.OnClick.AddListener(() => throw new InvalidOperationException("click went wrong"));
+
+        host.Tap(new Vector2(540f, 960f));
+        host.Tap(new Vector2(540f, 960f));
+
+        Assert.Equal(new[] { "b", "b" }, clicks);
+        Assert.Equal(2, host.Log().Lines.Count(l => l.Contains("pointer handler of UiButton on 'b' failed") && l.Contains("click went wrong")));
+    }
+
     private sealed class UpProbe : Component, IPointerUpHandler
     {
         public int Ups;
