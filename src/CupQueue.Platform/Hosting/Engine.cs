@@ -150,6 +150,7 @@ public sealed class Engine
     /// <summary>Runs one frame that advances the clock by <paramref name="stepMicros"/> microseconds.</summary>
     public void RunFrame(long stepMicros)
     {
+        Scene.MarkRunning();
         PointerSource?.Poll(Pointer);
         if (KeySource is null)
         {
