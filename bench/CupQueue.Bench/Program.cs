@@ -55,7 +55,7 @@ public static class Program
         }
         for (int i = 0; i < 100; i++)
         {
-            Ticker(i);
+            Ticker(host.Engine.Wait, i);
         }
         Measure("engine: 300 objects, 200 tweens, 100 routines", host, frames);
     }
@@ -86,12 +86,12 @@ public static class Program
         Console.WriteLine($"{name}: {frames} frames, {msPerFrame * 1000.0:0.0} us/frame, {bytes / (double)frames:0.0} bytes/frame allocated");
     }
 
-    private static async Routine Ticker(int seed)
+    private static async Routine Ticker(Wait wait, int seed)
     {
         while (true)
         {
-            await Wait.Ms(100 + seed);
-            await Wait.NextFrame();
+            await wait.Ms(100 + seed);
+            await wait.NextFrame();
         }
     }
 

@@ -17,10 +17,6 @@ public static class GameBoot
     /// <summary>Registers scene 0 and loads it now: the game, or <paramref name="demo"/> (the program's engine demo) in its place.</summary>
     public static void Start(Engine engine, Action<SceneGraph>? demo = null)
     {
-        // A level that fails to load builds no board controller or praise, so the previous run's on this thread would
-        // be left in place; the sound and haptics services see for themselves that they belong to another engine.
-        GameManager.instance = null;
-        FeverController.instance = null;
         // A level is played only if it passes every check of the level tool's validate.
         engine.Resources.Register<LevelFile>(new[] { ".json" }, LevelRules.Read);
         engine.Resources.Register<MaterialData>(new[] { ".json" }, MaterialDataFile.Load);

@@ -37,6 +37,9 @@ public sealed partial class GameManager
         _ => null,
     };
 
+    /// <summary>Whether a tray standing at <paramref name="x"/> across the board is in the left column; one exactly on the centre line goes to the right.</summary>
+    public static bool InLeftColumn(float x) => x < 0f;
+
     /// <summary>Lays the level out for authoring: rows, tray columns, the trays container and the table.</summary>
     public void SetUpPosition()
     {
@@ -49,8 +52,7 @@ public sealed partial class GameManager
             for (int i = 0; i < m_Trays.ChildCount; i++)
             {
                 var tray = m_Trays.GetChild(i);
-                // A tray exactly on the centre line goes to the right column.
-                float x = tray.Position.X < 0f ? -6.15f : 6.4f;
+                float x = InLeftColumn(tray.Position.X) ? -6.15f : 6.4f;
                 tray.LocalPosition = new Vector3(x, 8.1f, tray.LocalPosition.Z);
             }
             PlaceTrays();

@@ -9,9 +9,12 @@ namespace CupQueue.Game.Board;
 /// <summary>The board controller of a level: the shared board lists, the hint, the idle waving and the win and loss tests.</summary>
 public sealed partial class GameManager : Component
 {
-    /// <summary>The one board controller; set when it is created, before any other board object starts.</summary>
+    // Per thread, and read only in the scene that made it.
     [ThreadStatic]
-    public static GameManager? instance;
+    private static SingleInstance<GameManager> t_Instance;
+
+    /// <summary>The one board controller; set when it is created, before any other board object starts. Null in a scene without one, even one of another engine on this thread.</summary>
+    public static GameManager? instance => t_Instance.Value;
 
     /// <summary>Parent of the customer rows.</summary>
     public SceneObject? m_Rows;
@@ -85,16 +88,10 @@ public sealed partial class GameManager : Component
     public int ServedTrays => m_CurrentTray;
 
     /// <inheritdoc />
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => t_Instance.Set(this);
 
     /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => t_Instance.Clear(this);
 
     /// <inheritdoc />
     protected override void OnStart()

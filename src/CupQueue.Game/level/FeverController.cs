@@ -10,9 +10,12 @@ public sealed class FeverController : Component
     /// <summary>Seconds without a served tray after which the chain breaks.</summary>
     public const float ChainGap = 5f;
 
-    /// <summary>The scene's controller; a new scene brings a new one.</summary>
+    // Per thread, and read only in the scene that made it.
     [ThreadStatic]
-    public static FeverController? instance;
+    private static SingleInstance<FeverController> t_Instance;
+
+    /// <summary>The scene's controller; a new scene brings a new one. Null in a scene without one, even one of another engine on this thread.</summary>
+    public static FeverController? instance => t_Instance.Value;
 
     /// <summary>The game clock at the last served tray, in seconds.</summary>
     public float timePackDone;
@@ -36,16 +39,10 @@ public sealed class FeverController : Component
     public int countPackComplete;
 
     /// <inheritdoc />
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => t_Instance.Set(this);
 
     /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => t_Instance.Clear(this);
 
     /// <inheritdoc />
     protected override void OnUpdate()

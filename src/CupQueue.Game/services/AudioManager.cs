@@ -25,7 +25,7 @@ public sealed partial class AudioManager : Component
     /// <summary>Fixed factor in every voice line's volume.</summary>
     public static float DefaultVoiceVolumeScale = 1f;
 
-    // The class-wide levels of this thread's run of the game (see Engine.Current); a new run starts from a new set.
+    // The class-wide levels of this thread's run of the game; the first service of a new engine starts a new set.
     [ThreadStatic]
     private static RunLevels? t_Levels;
     [ThreadStatic]
@@ -96,7 +96,11 @@ public sealed partial class AudioManager : Component
         {
             if (Levels.bgmVolume == -1f)
             {
-                Levels.bgmVolume = Settings.BgmVolume(DefaultBgmVolume);
+                if (instance is null)
+                {
+                    return DefaultBgmVolume;
+                }
+                Levels.bgmVolume = instance.Settings.BgmVolume(DefaultBgmVolume);
             }
             return Levels.bgmVolume;
         }
@@ -117,7 +121,11 @@ public sealed partial class AudioManager : Component
         {
             if (Levels.sfxVolume == -1f)
             {
-                Levels.sfxVolume = Settings.SfxVolume(DefaultSfxVolume);
+                if (instance is null)
+                {
+                    return DefaultSfxVolume;
+                }
+                Levels.sfxVolume = instance.Settings.SfxVolume(DefaultSfxVolume);
             }
             return Levels.sfxVolume;
         }
@@ -130,17 +138,25 @@ public sealed partial class AudioManager : Component
         {
             if (Levels.voiceVolume == -1f)
             {
-                Levels.voiceVolume = Settings.VoiceVolume(DefaultVoiceVolume);
+                if (instance is null)
+                {
+                    return DefaultVoiceVolume;
+                }
+                Levels.voiceVolume = instance.Settings.VoiceVolume(DefaultVoiceVolume);
             }
             return Levels.voiceVolume;
         }
         set => Levels.voiceVolume = value;
     }
 
-    /// <summary>Stores the three levels as floats and writes the store to disk.</summary>
+    /// <summary>Stores the three levels as floats in the live service's store and writes it to disk; without a live service there is nothing to store.</summary>
     public static void Save()
     {
-        var settings = Settings;
+        if (instance is null)
+        {
+            return;
+        }
+        var settings = instance.Settings;
         // The levels as they stand, read from the store first if need be: the -1 "not read yet" mark must never be stored.
         settings.SetVolumes(SfxVolume, BgmVolume, VoiceVolume);
         settings.Store.Save();
@@ -185,8 +201,8 @@ public sealed partial class AudioManager : Component
         }
     }
 
-    // The live service's engine; the class-wide levels can be read before the service exists (as the settings panel may).
-    private static GameSettings Settings => new((instance?.Engine ?? CupQueue.Platform.Hosting.Engine.Current).Store);
+    // The levels are read from the live service's store: until a service lives they stand at their defaults, unread.
+    private GameSettings Settings => new(Engine.Store);
 
     // -1 marks a level not read from the store yet.
     private sealed class RunLevels

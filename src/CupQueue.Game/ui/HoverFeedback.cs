@@ -85,7 +85,7 @@ public sealed class HoverFeedback : Component
             }
             if (o.GetComponent<UiToggle>() is { } t)
             {
-                return t.Interactable && t.IsActiveAndEnabled && UiEventSystem.GroupsAllowInput(o) ? o.GetComponent<UiImage>() : null;
+                return t.AcceptsInput ? o.GetComponent<UiImage>() : null;
             }
         }
         return null;

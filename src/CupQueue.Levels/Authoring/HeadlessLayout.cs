@@ -29,27 +29,21 @@ public static class HeadlessLayout
         var materials = engine.Resources.Load<MaterialData>(GameScene.MaterialDataPath)
             ?? throw new InvalidOperationException($"the colour table {GameScene.MaterialDataPath} is missing under {assetsRoot}");
         var root = LevelLoader.Instantiate(engine.Scene, level, materials);
-        try
+        // Its board controller belongs to this throwaway engine: the next engine this thread makes, loads or runs no longer sees it.
+        var gm = root.Find("GameManager")?.GetComponent<GameManager>()
+            ?? throw new InvalidOperationException("the loaded level has no board controller");
+        gm.SetUpPosition();
+        var trays = gm.m_Trays!;
+        for (int i = 0; i < trays.ChildCount; i++)
         {
-            var gm = root.Find("GameManager")?.GetComponent<GameManager>()
-                ?? throw new InvalidOperationException("the loaded level has no board controller");
-            gm.SetUpPosition();
-            var trays = gm.m_Trays!;
-            for (int i = 0; i < trays.ChildCount; i++)
-            {
-                trays.GetChild(i).GetComponent<Tray>()!.SetUpCoffeeColor();
-            }
-            var rows = gm.m_Rows!;
-            for (int i = 0; i < rows.ChildCount; i++)
-            {
-                rows.GetChild(i).GetComponent<StickmanRow>()!.SetUpColor();
-            }
-            return ReadBack(level, gm);
+            trays.GetChild(i).GetComponent<Tray>()!.SetUpCoffeeColor();
         }
-        finally
+        var rows = gm.m_Rows!;
+        for (int i = 0; i < rows.ChildCount; i++)
         {
-            GameManager.instance = null;
+            rows.GetChild(i).GetComponent<StickmanRow>()!.SetUpColor();
         }
+        return ReadBack(level, gm);
     }
 
     private static LevelFile ReadBack(LevelFile level, GameManager gm)

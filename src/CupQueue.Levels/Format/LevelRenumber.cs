@@ -1,3 +1,4 @@
+using CupQueue.Game.Board;
 using CupQueue.Game.Level.Data;
 
 namespace CupQueue.Levels.Format;
@@ -7,15 +8,15 @@ public static class LevelRenumber
 {
     /// <summary>
     /// The old index of each tray in reading order: trays left of the centre line first, then the rest, each column
-    /// from the top of the board (the customers' end, highest z) down. The board controller sends a tray exactly on
-    /// the centre line to the right column, so it is counted there.
+    /// from the top of the board (the customers' end, highest z) down. The columns are the board controller's
+    /// (<see cref="GameManager.InLeftColumn"/>), so a tray exactly on the centre line is counted in the right one.
     /// </summary>
     public static int[] Order(LevelFile level)
     {
         ArgumentNullException.ThrowIfNull(level);
         // A stable sort keeps the file's order for trays that share a place, so renumbering twice changes nothing.
         return Enumerable.Range(0, level.trays.Length)
-            .OrderBy(i => level.trays[i].position[0] < 0f ? 0 : 1)
+            .OrderBy(i => GameManager.InLeftColumn(level.trays[i].position[0]) ? 0 : 1)
             .ThenByDescending(i => level.trays[i].position[2])
             .ToArray();
     }

@@ -30,12 +30,9 @@ namespace CupQueue.Platform.Hosting;
 /// </remarks>
 public sealed class Engine
 {
-    // One engine per thread: the program runs one, and tests that run side by side each run their own on their thread.
-    [ThreadStatic]
-    private static Engine? s_Current;
     private Camera? m_MainCamera;
 
-    /// <summary>Creates an engine and makes it the current one.</summary>
+    /// <summary>Creates an engine.</summary>
     public Engine(EngineServices services)
     {
         Log = services.Log;
@@ -46,7 +43,7 @@ public sealed class Engine
         PointerSource = services.Pointer;
         Clock = new GameClock();
         Scene = new SceneGraph(Log, this);
-        Routines = new RoutineScheduler(Clock, () => Scene.Generation);
+        Routines = new RoutineScheduler(Clock, () => Scene.Generation, Log);
         Tweens = new TweenEngine(Clock, Routines, Log);
         Physics = new PhysicsWorld();
         Pointer = new PointerState();
@@ -60,14 +57,7 @@ public sealed class Engine
             m_MainCamera = null;
             Routines.DropStale(Scene.Generation);
         };
-        s_Current = this;
     }
-
-    /// <summary>The engine running now; components reach their services through it.</summary>
-    public static Engine Current => s_Current ?? throw new InvalidOperationException("no engine is running");
-
-    /// <summary>Whether an engine has been created.</summary>
-    public static bool HasCurrent => s_Current is not null;
 
     /// <summary>The game clock.</summary>
     public GameClock Clock { get; }
@@ -77,6 +67,9 @@ public sealed class Engine
 
     /// <summary>Suspended routines.</summary>
     public RoutineScheduler Routines { get; }
+
+    /// <summary>The waits a routine awaits on this engine's clock (a component has them as its own <c>Wait</c>).</summary>
+    public Wait Wait => Routines.Wait;
 
     /// <summary>The tweening facility.</summary>
     public TweenEngine Tweens { get; }
@@ -157,7 +150,7 @@ public sealed class Engine
     /// <summary>Runs one frame that advances the clock by <paramref name="stepMicros"/> microseconds.</summary>
     public void RunFrame(long stepMicros)
     {
-        s_Current = this;
+        Scene.MarkRunning();
         PointerSource?.Poll(Pointer);
         if (KeySource is null)
         {

@@ -12,6 +12,9 @@ internal abstract class RoutineBox
 
     protected bool Done { get; set; }
 
+    /// <summary>The scheduler the routine last waited on; it logs the routine's failure. Null until the first wait.</summary>
+    public RoutineScheduler? Scheduler { get; set; }
+
     public void MarkDone() => Done = true;
 
     protected abstract void Run();
@@ -37,6 +40,7 @@ internal sealed class RoutineBox<TStateMachine> : RoutineBox where TStateMachine
         {
             // Only recycle once the machine has returned: it was running inside this box until now.
             Done = false;
+            Scheduler = null;
             StateMachine = default!;
             Pool.Push(this);
         }

@@ -1,4 +1,5 @@
 using System.ComponentModel;
+using System.Runtime.ExceptionServices;
 using System.Runtime.CompilerServices;
 
 namespace CupQueue.Platform.Routines;
@@ -26,11 +27,17 @@ public struct RoutineBuilder
     /// <summary>The routine ran to its end.</summary>
     public readonly void SetResult() => m_Box?.MarkDone();
 
-    /// <summary>The routine threw: log it with its stack and end this routine only.</summary>
+    /// <summary>The routine threw: after a wait its scheduler logs it with its stack and only this routine ends; before its first wait it is thrown to the caller, as from any method.</summary>
     public readonly void SetException(Exception exception)
     {
-        RoutineScheduler.ReportFailure(exception);
-        m_Box?.MarkDone();
+        if (m_Box?.Scheduler is not { } scheduler)
+        {
+            // Not suspended yet, so no scheduler has it: it still runs inside its caller.
+            ExceptionDispatchInfo.Throw(exception);
+            return;
+        }
+        scheduler.ReportFailure(exception);
+        m_Box.MarkDone();
     }
 
     /// <summary>Suspends the routine on an awaiter.</summary>

@@ -1,4 +1,4 @@
-using CupQueue.Platform.Hosting;
+using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Timing;
 
 namespace CupQueue.Platform.Routines;
@@ -15,6 +15,7 @@ public sealed class RoutineScheduler
 {
     private readonly GameClock m_Clock;
     private readonly Func<int> m_Generation;
+    private readonly ILog m_Log;
     private readonly List<TimedWait> m_Timed = new();
     private readonly List<TimedWait> m_Due = new();
     private List<Pending> m_NextFrame = new();
@@ -31,19 +32,34 @@ public sealed class RoutineScheduler
     /// <summary>The generation of the scene now loaded; a wait begun in an older one is dropped.</summary>
     internal int SceneGeneration => m_Generation();
 
-    internal RoutineScheduler(GameClock clock, Func<int> generation)
+    internal RoutineScheduler(GameClock clock, Func<int> generation, ILog log)
     {
         m_Clock = clock;
         m_Generation = generation;
+        m_Log = log;
+        Wait = new Wait(this);
     }
+
+    /// <summary>The waits of this scheduler's routines.</summary>
+    public Wait Wait { get; }
 
     /// <summary>Number of routines suspended on any kind of wait.</summary>
     public int PendingCount => m_Timed.Count + m_NextFrame.Count + m_Conditions.Count;
 
-    internal static void ReportFailure(Exception exception) => Engine.Current.Log.Error("a routine failed and has ended", exception);
+    internal void ReportFailure(Exception exception) => m_Log.Error("a routine failed and has ended", exception);
+
+    /// <summary>Makes this the scheduler of the routine behind <paramref name="continuation"/>, so its failure is logged here.</summary>
+    internal void Adopt(Action continuation)
+    {
+        if (continuation.Target is RoutineBox box)
+        {
+            box.Scheduler = this;
+        }
+    }
 
     internal void AddTimed(double ms, bool unscaled, bool survivesReload, Action continuation)
     {
+        Adopt(continuation);
         // At least one microsecond, so a chain of tiny waits cannot keep a frame busy for ever.
         long due = StartMicros(unscaled) + Math.Max(1, GameClock.MsToMicros(ms));
         m_Timed.Add(new TimedWait(due, unscaled, continuation, m_Generation(), survivesReload, m_Sequence++));
@@ -86,9 +102,17 @@ public sealed class RoutineScheduler
         }
     }
 
-    internal void AddNextFrame(Action continuation) => m_NextFrame.Add(new Pending(continuation, m_Generation()));
+    internal void AddNextFrame(Action continuation)
+    {
+        Adopt(continuation);
+        m_NextFrame.Add(new Pending(continuation, m_Generation()));
+    }
 
-    internal void AddCondition(Func<bool> condition, Action continuation) => m_Conditions.Add(new Condition(condition, continuation, m_Generation()));
+    internal void AddCondition(Func<bool> condition, Action continuation)
+    {
+        Adopt(continuation);
+        m_Conditions.Add(new Condition(condition, continuation, m_Generation()));
+    }
 
     /// <summary>Resumes a continuation now if it belongs to the current scene; used by tween awaiters.</summary>
     internal void ResumeNow(Action continuation, int generation)

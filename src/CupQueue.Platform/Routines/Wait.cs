@@ -1,34 +1,44 @@
 using System.Runtime.CompilerServices;
-using CupQueue.Platform.Hosting;
 
 namespace CupQueue.Platform.Routines;
 
-/// <summary>The waits a routine can await.</summary>
-public static class Wait
+/// <summary>The waits a routine can await, on the scheduler of one engine.</summary>
+/// <remarks>
+/// A component reaches its engine's as <c>Wait</c>, so a routine on a component reads <c>await Wait.Ms(100)</c>; other
+/// code asks the engine (<c>engine.Wait</c>). Each wait hands the routine to that scheduler, which resumes it and logs
+/// its failure.
+/// </remarks>
+public sealed class Wait
 {
+    private readonly RoutineScheduler m_Scheduler;
+
+    internal Wait(RoutineScheduler scheduler) => m_Scheduler = scheduler;
+
     /// <summary>Waits <paramref name="ms"/> milliseconds of game time; 0 or less continues at once.</summary>
     /// <param name="ms">The wait in milliseconds of game time.</param>
     /// <param name="survivesReload">Let the routine resume even when the scene has been reloaded meanwhile (it must then touch only what it owns).</param>
-    public static MsAwaitable Ms(double ms, bool survivesReload = false) => new(ms, false, survivesReload);
+    public MsAwaitable Ms(double ms, bool survivesReload = false) => new(m_Scheduler, ms, false, survivesReload);
 
     /// <summary>Waits <paramref name="ms"/> milliseconds of unscaled time, which runs on while the game's time scale is 0.</summary>
-    public static MsAwaitable UnscaledMs(double ms) => new(ms, true, false);
+    public MsAwaitable UnscaledMs(double ms) => new(m_Scheduler, ms, true, false);
 
     /// <summary>Waits until <paramref name="condition"/> holds; it is tested now and then once per frame.</summary>
-    public static UntilAwaitable Until(Func<bool> condition) => new(condition);
+    public UntilAwaitable Until(Func<bool> condition) => new(m_Scheduler, condition);
 
     /// <summary>Waits for the next frame.</summary>
-    public static NextFrameAwaitable NextFrame() => default;
+    public NextFrameAwaitable NextFrame() => new(m_Scheduler);
 
     /// <summary>Awaitable of <see cref="Ms"/>.</summary>
     public readonly struct MsAwaitable : ICriticalNotifyCompletion
     {
+        private readonly RoutineScheduler m_Scheduler;
         private readonly double m_Ms;
         private readonly bool m_Unscaled;
         private readonly bool m_Survives;
 
-        internal MsAwaitable(double ms, bool unscaled, bool survives)
+        internal MsAwaitable(RoutineScheduler scheduler, double ms, bool unscaled, bool survives)
         {
+            m_Scheduler = scheduler;
             m_Ms = ms;
             m_Unscaled = unscaled;
             m_Survives = survives;
@@ -46,7 +56,7 @@ public static class Wait
         }
 
         /// <inheritdoc />
-        public void OnCompleted(Action continuation) => Engine.Current.Routines.AddTimed(m_Ms, m_Unscaled, m_Survives, continuation);
+        public void OnCompleted(Action continuation) => m_Scheduler.AddTimed(m_Ms, m_Unscaled, m_Survives, continuation);
 
         /// <inheritdoc />
         public void UnsafeOnCompleted(Action continuation) => OnCompleted(continuation);
@@ -55,9 +65,14 @@ public static class Wait
     /// <summary>Awaitable of <see cref="Until"/>.</summary>
     public readonly struct UntilAwaitable : ICriticalNotifyCompletion
     {
+        private readonly RoutineScheduler m_Scheduler;
         private readonly Func<bool> m_Condition;
 
-        internal UntilAwaitable(Func<bool> condition) => m_Condition = condition;
+        internal UntilAwaitable(RoutineScheduler scheduler, Func<bool> condition)
+        {
+            m_Scheduler = scheduler;
+            m_Condition = condition;
+        }
 
         /// <summary>Returns the awaiter.</summary>
         public UntilAwaitable GetAwaiter() => this;
@@ -71,7 +86,7 @@ public static class Wait
         }
 
         /// <inheritdoc />
-        public void OnCompleted(Action continuation) => Engine.Current.Routines.AddCondition(m_Condition, continuation);
+        public void OnCompleted(Action continuation) => m_Scheduler.AddCondition(m_Condition, continuation);
 
         /// <inheritdoc />
         public void UnsafeOnCompleted(Action continuation) => OnCompleted(continuation);
@@ -80,6 +95,10 @@ public static class Wait
     /// <summary>Awaitable of <see cref="NextFrame"/>.</summary>
     public readonly struct NextFrameAwaitable : ICriticalNotifyCompletion
     {
+        private readonly RoutineScheduler m_Scheduler;
+
+        internal NextFrameAwaitable(RoutineScheduler scheduler) => m_Scheduler = scheduler;
+
         /// <summary>Returns the awaiter.</summary>
         public NextFrameAwaitable GetAwaiter() => this;
 
@@ -92,7 +111,7 @@ public static class Wait
         }
 
         /// <inheritdoc />
-        public void OnCompleted(Action continuation) => Engine.Current.Routines.AddNextFrame(continuation);
+        public void OnCompleted(Action continuation) => m_Scheduler.AddNextFrame(continuation);
 
         /// <inheritdoc />
         public void UnsafeOnCompleted(Action continuation) => OnCompleted(continuation);

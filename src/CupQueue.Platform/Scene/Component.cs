@@ -1,4 +1,5 @@
 using CupQueue.Platform.Hosting;
+using CupQueue.Platform.Routines;
 
 namespace CupQueue.Platform.Scene;
 
@@ -23,6 +24,9 @@ public abstract class Component
 
     /// <summary>The engine that runs this component's scene.</summary>
     protected Engine Engine => Object.Scene.Engine;
+
+    /// <summary>The waits of this component's routines, on its engine's clock: <c>await Wait.Ms(100)</c>.</summary>
+    protected Wait Wait => Object.Scene.Engine.Wait;
 
     /// <summary>Whether the component itself is switched on.</summary>
     public bool Enabled

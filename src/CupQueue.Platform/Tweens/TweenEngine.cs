@@ -24,6 +24,9 @@ public sealed class TweenEngine
     /// <summary>The generation of the scene now loaded, which a routine awaiting a tween resumes only in.</summary>
     internal int SceneGeneration => m_Routines.SceneGeneration;
 
+    /// <summary>The scheduler that resumes routines awaiting these tweens.</summary>
+    internal RoutineScheduler Routines => m_Routines;
+
     internal TweenEngine(GameClock clock, RoutineScheduler routines, ILog log)
     {
         m_Clock = clock;

@@ -131,6 +131,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
                 return;
             }
             var tween = m_Handle.m_Tween!;
+            tween.Owner.Routines.Adopt(continuation);
             tween.awaiters.Add((continuation, tween.Owner.SceneGeneration));
         }
 

@@ -138,7 +138,15 @@ public sealed class UiEventSystem
         }
         foreach (var c in m_Handlers)
         {
-            call(c);
+            // As with hooks: a failing handler (or a routine it starts that fails before its first wait) is logged, and the frame goes on.
+            try
+            {
+                call(c);
+            }
+            catch (Exception e)
+            {
+                m_Scene.Engine.Log.Error($"pointer handler of {c.GetType().Name} on '{target.Name}' failed", e);
+            }
         }
     }
 }

@@ -11,6 +11,9 @@ public sealed class UiToggle : Component, IPointerClickHandler
     /// <summary>Whether the toggle takes clicks.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>True when the toggle is interactable, enabled and every canvas group above it is interactable.</summary>
+    public bool AcceptsInput => Interactable && IsActiveAndEnabled && UiEventSystem.GroupsAllowInput(Object);
+
     /// <summary>Raised with the new state whenever the state changes through <see cref="SetIsOn"/> or a click.</summary>
     public UiEvent<bool> OnValueChanged { get; } = new();
 
@@ -34,7 +37,7 @@ public sealed class UiToggle : Component, IPointerClickHandler
     /// <inheritdoc />
     public void OnPointerClick()
     {
-        if (Interactable && IsActiveAndEnabled && UiEventSystem.GroupsAllowInput(Object))
+        if (AcceptsInput)
         {
             SetIsOn(!IsOn);
         }

@@ -1,3 +1,4 @@
+using CupQueue.Platform.Hosting;
 using CupQueue.Platform.Routines;
 using CupQueue.Tests.Support;
 using Xunit;
@@ -6,10 +7,10 @@ namespace CupQueue.Tests.Platform.Routines;
 
 public sealed class RoutineTests
 {
-    private static async Routine WaitThenMark(double ms, List<double> resumedAt)
+    private static async Routine WaitThenMark(Engine engine, double ms, List<double> resumedAt)
     {
-        await Wait.Ms(ms);
-        resumedAt.Add(CupQueue.Platform.Hosting.Engine.Current.Clock.TimeMs);
+        await engine.Wait.Ms(ms);
+        resumedAt.Add(engine.Clock.TimeMs);
     }
 
     [Theory]
@@ -20,7 +21,7 @@ public sealed class RoutineTests
     {
         var host = TestHost.Create(step);
         var resumed = new List<double>();
-        WaitThenMark(100, resumed);
+        WaitThenMark(host.Engine, 100, resumed);
         host.RunFrames(20);
         Assert.Equal(new[] { expected }, resumed);
     }
@@ -39,8 +40,8 @@ public sealed class RoutineTests
         {
             for (int k = 0; k < 12; k++)
             {
-                await Wait.Ms(wait);
-                resumed.Add(CupQueue.Platform.Hosting.Engine.Current.Clock.TimeMs);
+                await host.Engine.Wait.Ms(wait);
+                resumed.Add(host.Engine.Clock.TimeMs);
             }
         }
 
@@ -63,9 +64,9 @@ public sealed class RoutineTests
         async Routine Run()
         {
             steps.Add("begin");
-            await Wait.Ms(0);
+            await host.Engine.Wait.Ms(0);
             steps.Add("after zero");
-            await Wait.NextFrame();
+            await host.Engine.Wait.NextFrame();
             steps.Add("next frame");
         }
 
@@ -84,7 +85,7 @@ public sealed class RoutineTests
         bool done = false;
         async Routine Run()
         {
-            await Wait.Until(() =>
+            await host.Engine.Wait.Until(() =>
             {
                 tests++;
                 return open;
@@ -111,7 +112,7 @@ public sealed class RoutineTests
         int after = 0;
         async Routine Boom()
         {
-            await Wait.Ms(10);
+            await host.Engine.Wait.Ms(10);
             throw new InvalidOperationException("kaboom");
         }
 
@@ -119,7 +120,7 @@ public sealed class RoutineTests
         {
             for (int i = 0; i < 5; i++)
             {
-                await Wait.NextFrame();
+                await host.Engine.Wait.NextFrame();
                 after++;
             }
         }
@@ -141,13 +142,13 @@ public sealed class RoutineTests
         var resumed = new List<string>();
         async Routine Plain()
         {
-            await Wait.Ms(50);
+            await host.Engine.Wait.Ms(50);
             resumed.Add("plain");
         }
 
         async Routine Surviving()
         {
-            await Wait.Ms(50, survivesReload: true);
+            await host.Engine.Wait.Ms(50, survivesReload: true);
             resumed.Add("surviving");
         }
 
@@ -166,7 +167,7 @@ public sealed class RoutineTests
         var order = new List<string>();
         async Routine Mark(string name, double ms)
         {
-            await Wait.Ms(ms);
+            await host.Engine.Wait.Ms(ms);
             order.Add(name);
         }
 

@@ -41,7 +41,7 @@ public sealed class GameClockTests
         bool resumed = false;
         async Routine Run()
         {
-            await Wait.Ms(500);
+            await host.Engine.Wait.Ms(500);
             resumed = true;
         }
 

@@ -100,6 +100,45 @@ public sealed class UiEventTests
         Assert.Equal(1, probe.Ups);
     }
 
+    [Fact]
+    public void A_click_handler_that_throws_is_logged_and_the_next_click_still_arrives()
+    {
+        var host = TestHost.Create();
+        var canvas = Canvas(host);
+        var clicks = new List<string>();
+        var b = Button(canvas, "b", Vector2.Zero, new Vector2(200f, 200f), clicks);
+        b.OnClick.AddListener(() => throw new InvalidOperationException("click went wrong"));
+
+        host.Tap(new Vector2(540f, 960f));
+        host.Tap(new Vector2(540f, 960f));
+
+        Assert.Equal(new[] { "b", "b" }, clicks);
+        Assert.Equal(2, host.Log().Lines.Count(l => l.Contains("pointer handler of UiButton on 'b' failed") && l.Contains("click went wrong")));
+    }
+
+    [Theory]
+    [InlineData(true, true, true, true)]
+    [InlineData(false, true, true, false)]
+    [InlineData(true, false, true, false)]
+    [InlineData(true, true, false, false)]
+    public void A_switch_flips_on_a_click_only_while_it_accepts_input(bool interactable, bool groupInteractable, bool enabled, bool flips)
+    {
+        var host = TestHost.Create();
+        var panel = host.Engine.Scene.CreateObject("panel", Canvas(host));
+        panel.AddComponent<UiRect>().Stretch();
+        panel.AddComponent<UiCanvasGroup>().Interactable = groupInteractable;
+        var o = host.Engine.Scene.CreateObject("switch", panel);
+        o.AddComponent<UiRect>().SizeDelta = new Vector2(200f, 200f);
+        o.AddComponent<UiImage>();
+        var toggle = o.AddComponent<UiToggle>();
+        toggle.Interactable = interactable;
+        toggle.Enabled = enabled;
+
+        Assert.Equal(flips, toggle.AcceptsInput);
+        host.Tap(new Vector2(540f, 960f));
+        Assert.Equal(flips, toggle.IsOn);
+    }
+
     private sealed class UpProbe : Component, IPointerUpHandler
     {
         public int Ups;
