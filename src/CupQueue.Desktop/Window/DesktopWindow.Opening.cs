@@ -34,7 +34,6 @@ public sealed partial class DesktopWindow
         if (!Raylib.IsWindowReady())
         {
             m_FrameLog?.Dispose();
-            m_Audio.Dispose();
             throw new InvalidOperationException("the window could not be opened: no OpenGL 3.3 context on this display");
         }
     }
