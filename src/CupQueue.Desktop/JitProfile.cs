@@ -26,22 +26,9 @@ internal static class JitProfile
         {
             return;
         }
-        string? dataDir = null;
-        for (int i = 0; i < args.Length; i++)
+        if (!EarlyDataDir(args, out string? dataDir))
         {
-            string a = args[i];
-            if (a is "--headless" or "--help" or "-h" or "-?" or "--version" or "--replay" || a.StartsWith('@'))
-            {
-                return;
-            }
-            if (a == "--data-dir" && i + 1 < args.Length)
-            {
-                dataDir = args[++i];
-            }
-            else if (a.StartsWith("--data-dir=", StringComparison.Ordinal) || a.StartsWith("--data-dir:", StringComparison.Ordinal))
-            {
-                dataDir = a["--data-dir=".Length..];
-            }
+            return;
         }
         try
         {
@@ -55,6 +42,31 @@ internal static class JitProfile
         {
             // A path the command line will reject anyway: the list starts, if at all, once it is checked.
         }
+    }
+
+    /// <summary>The data folder a command line names (null: the default one); false when the list must wait for the parsed
+    /// command line: no window, only help or version output, a replay's folder of its own, or arguments read from a file.</summary>
+    internal static bool EarlyDataDir(string[] args, out string? dataDir)
+    {
+        dataDir = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            if (a is "--headless" or "--help" or "-h" or "-?" or "--version" or "--replay" || a.StartsWith('@'))
+            {
+                dataDir = null;
+                return false;
+            }
+            if (a == "--data-dir" && i + 1 < args.Length)
+            {
+                dataDir = args[++i];
+            }
+            else if (a.StartsWith("--data-dir=", StringComparison.Ordinal) || a.StartsWith("--data-dir:", StringComparison.Ordinal))
+            {
+                dataDir = a["--data-dir=".Length..];
+            }
+        }
+        return true;
     }
 
     /// <summary>Starts the list in <paramref name="cacheDir"/>, creating the folder, unless it already runs.</summary>
