@@ -66,10 +66,6 @@ public static class GameRunner
             log.Error($"{folderProblem} (choose another with --data-dir)");
             return OptionChecks.BadCommandLine;
         }
-        if (!o.Headless)
-        {
-            JitProfile.Start(Path.Combine(dataDir, "cache"));
-        }
         FileTraceSink? traceSink;
         try
         {

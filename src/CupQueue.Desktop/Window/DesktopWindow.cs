@@ -78,6 +78,10 @@ public sealed partial class DesktopWindow : IDisposable
         {
             ShowOpening(opening);
         }
+        if (tuning.CacheDir is not null)
+        {
+            JitProfile.Start(tuning.CacheDir);
+        }
         DrawCounter.Install();
         Raylib.SetWindowMinSize(270, 480);
         WindowIcon.Apply(assetsRoot, log);
