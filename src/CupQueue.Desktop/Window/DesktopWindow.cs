@@ -69,6 +69,7 @@ public sealed partial class DesktopWindow : IDisposable
             Raylib.CloseWindow();
             Open(title, width, height, !multisample);
         }
+        DisplayProbe.Release();
         // The sound device opens on a worker while the first frame is shown and the fonts load; its stream then starts
         // while the shaders and the level load.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
