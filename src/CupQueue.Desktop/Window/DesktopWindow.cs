@@ -69,15 +69,15 @@ public sealed partial class DesktopWindow : IDisposable
             Raylib.CloseWindow();
             Open(title, width, height, !multisample);
         }
+        double? openingMs = tuning.OpeningColor is Vector4 opening ? ShowOpening(opening) : null;
         DisplayProbe.Release();
-        // The sound device opens on a worker while the first frame is shown and the fonts load; its stream then starts
-        // while the shaders and the level load.
+        // The sound device opens on a worker while the fonts load; its stream then starts while the shaders and the level load.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var device = RaylibAudioBackend.OpenDevice();
         m_Limiter = new FrameLimiter(tuning.MaxFps ?? RefreshRate());
-        if (tuning.OpeningColor is Vector4 opening)
+        if (openingMs is double ms)
         {
-            ShowOpening(opening);
+            m_FrameLog?.FirstFrame(ms, Renderer, AntiAlias, m_Limiter.Hz);
         }
         if (tuning.CacheDir is not null)
         {
