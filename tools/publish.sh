@@ -17,9 +17,10 @@ for rid in "${rids[@]}"; do
   dir="$out/$name"
   rm -rf "$dir"
   echo "publish: $rid -> $dir"
-  # Debug symbols stay, so a crash report names its lines; the API documentation files do not.
+  # Debug symbols stay, so a crash report names its lines; the API documentation files do not. The game's code and the
+  # libraries it brings are compiled ahead (ReadyToRun), so a start does not wait for the JIT.
   dotnet publish src/CupQueue.Desktop/CupQueue.Desktop.csproj -c Release -r "$rid" --self-contained true \
-    -p:PublishDocumentationFile=false -p:PublishReferencesDocumentationFiles=false \
+    -p:PublishDocumentationFile=false -p:PublishReferencesDocumentationFiles=false -p:PublishReadyToRun=true \
     -o "$dir" --nologo -v quiet
   case "$rid" in
     linux-*)

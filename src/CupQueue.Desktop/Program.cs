@@ -5,6 +5,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupWarmup.Begin();
         var options = new LaunchOptions();
         var root = options.BuildCommand();
         var parsed = root.Parse(args);

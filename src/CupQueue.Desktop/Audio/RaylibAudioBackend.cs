@@ -1,4 +1,3 @@
-using CupQueue.Desktop.Window;
 using CupQueue.Platform.Audio;
 using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Timing;
@@ -24,31 +23,44 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private int m_Next = 1;
     private int m_FadedVoice;
 
-    /// <summary>Opens the sound device, or falls back to silence with one log line.</summary>
-    public RaylibAudioBackend(ILog log)
+    /// <summary>Uses the sound device that <see cref="OpenDevice"/> opened, or falls back to silence with one log line.</summary>
+    /// <param name="device">Whether the device opened, from <see cref="OpenDevice"/>.</param>
+    /// <param name="log">Where a missing device is reported.</param>
+    public RaylibAudioBackend(Task<bool> device, ILog log)
     {
-        // raylib would report a missing device itself; the game's own line below is the one that says so.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        bool alsaSilenced = AlsaErrorOutput.Silence();
-        Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(DesktopWindow.NativeLogLevel);
-        if (alsaSilenced && Raylib.IsAudioDeviceReady())
-        {
-            AlsaErrorOutput.Restore();
-        }
-        if (!Raylib.IsAudioDeviceReady())
+        if (!device.GetAwaiter().GetResult())
         {
             log.Warn("no sound device could be opened; the game runs silent");
             m_SilentClock = new GameClock();
             m_Silent = new SilentAudioBackend(m_SilentClock);
             m_SilentLast = Raylib.GetTime();
-            return;
         }
-        // raylib sizes a stream's buffer to the device's period by default, a few tens of milliseconds: one slow
-        // frame and the music runs dry. Two buffers of this many frames carry it over a frame of 150 ms and more.
-        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
-        DeviceClock.Start();
     }
+
+    /// <summary>Opens the sound device on a worker thread; true once it is open, false when there is none.</summary>
+    /// <remarks>
+    /// Opening a device takes tens of milliseconds and its stream starts some time after, so the window's thread goes on
+    /// meanwhile. raylib would report a missing device itself; the game's own line is the one that says so, so the caller
+    /// keeps raylib's messages to errors until the result is in. Touches no window or GL state.
+    /// </remarks>
+    public static Task<bool> OpenDevice() => Task.Run(() =>
+    {
+        bool alsaSilenced = AlsaErrorOutput.Silence();
+        Raylib.InitAudioDevice();
+        bool ready = Raylib.IsAudioDeviceReady();
+        if (alsaSilenced && ready)
+        {
+            AlsaErrorOutput.Restore();
+        }
+        if (ready)
+        {
+            // raylib sizes a stream's buffer to the device's period by default, a few tens of milliseconds: one slow
+            // frame and the music runs dry. Two buffers of this many frames carry it over a frame of 150 ms and more.
+            Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+            DeviceClock.Start();
+        }
+        return ready;
+    });
 
     /// <summary>Waits until the device's stream really runs, so music started in the first frame is heard with it.</summary>
     /// <remarks>Call it once the rest of the window has loaded: the server starts the stream meanwhile.</remarks>

@@ -26,10 +26,14 @@ internal static unsafe class FontAtlasCache
         return Path.Combine(cacheDir, name);
     }
 
-    /// <summary>Reads a cached atlas into a font whose glyph tables raylib owns; false when there is no usable file.</summary>
-    public static bool TryLoad(string file, int baseSize, int padding, out Font font, out Vector2 white)
+    /// <summary>Reads a cached atlas: glyph tables and an image in native memory the caller then owns; false when there is no usable file.</summary>
+    /// <remarks>Touches no GL state, so it may run on any thread.</remarks>
+    public static bool TryLoad(string file, out int count, out GlyphInfo* glyphs, out Rectangle* recs, out Image image, out Vector2 white)
     {
-        font = default;
+        count = 0;
+        glyphs = null;
+        recs = null;
+        image = default;
         white = new Vector2(float.NaN);
         if (!File.Exists(file))
         {
@@ -42,37 +46,47 @@ internal static unsafe class FontAtlasCache
             {
                 return false;
             }
-            int count = reader.ReadInt32();
-            white = new Vector2(reader.ReadSingle(), reader.ReadSingle());
+            int n = reader.ReadInt32();
+            var texel = new Vector2(reader.ReadSingle(), reader.ReadSingle());
             int width = reader.ReadInt32();
             int height = reader.ReadInt32();
             var format = (PixelFormat)reader.ReadInt32();
             int bytes = reader.ReadInt32();
-            if (count <= 0 || count > 4096 || width <= 0 || height <= 0 || bytes <= 0 || bytes > 256 << 20)
+            if (n <= 0 || n > 4096 || width <= 0 || height <= 0 || bytes <= 0 || bytes > 256 << 20)
             {
                 return false;
             }
-            var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
-            var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
-            for (int i = 0; i < count; i++)
+            var g = (GlyphInfo*)Raylib.MemAlloc((uint)(n * sizeof(GlyphInfo)));
+            var r = (Rectangle*)Raylib.MemAlloc((uint)(n * sizeof(Rectangle)));
+            var pixels = (byte*)Raylib.MemAlloc((uint)bytes);
+            bool whole = false;
+            try
             {
-                glyphs[i] = new GlyphInfo { Value = reader.ReadInt32(), OffsetX = reader.ReadInt32(), OffsetY = reader.ReadInt32(), AdvanceX = reader.ReadInt32() };
-                recs[i] = new Rectangle(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
+                for (int i = 0; i < n; i++)
+                {
+                    g[i] = new GlyphInfo { Value = reader.ReadInt32(), OffsetX = reader.ReadInt32(), OffsetY = reader.ReadInt32(), AdvanceX = reader.ReadInt32() };
+                    r[i] = new Rectangle(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
+                }
+                whole = reader.BaseStream.ReadAtLeast(new Span<byte>(pixels, bytes), bytes, throwOnEndOfStream: false) == bytes;
             }
-            var pixels = reader.ReadBytes(bytes);
-            if (pixels.Length != bytes)
+            finally
             {
-                Raylib.MemFree(glyphs);
-                Raylib.MemFree(recs);
+                if (!whole)
+                {
+                    Raylib.MemFree(g);
+                    Raylib.MemFree(r);
+                    Raylib.MemFree(pixels);
+                }
+            }
+            if (!whole)
+            {
                 return false;
             }
-            Texture2D texture;
-            fixed (byte* p = pixels)
-            {
-                var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = format };
-                texture = Raylib.LoadTextureFromImage(image);
-            }
-            font = new Font { BaseSize = baseSize, GlyphCount = count, GlyphPadding = padding, Glyphs = glyphs, Recs = recs, Texture = texture };
+            count = n;
+            glyphs = g;
+            recs = r;
+            image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = format };
+            white = texel;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException)
@@ -82,7 +96,7 @@ internal static unsafe class FontAtlasCache
     }
 
     /// <summary>Writes the atlas image and the font's glyph metrics; a failure only means the next start rasterises again.</summary>
-    public static void Save(string file, in Font font, in Image atlas, Vector2 white)
+    public static void Save(string file, int count, GlyphInfo* glyphs, Rectangle* recs, in Image atlas, Vector2 white)
     {
         try
         {
@@ -92,17 +106,17 @@ internal static unsafe class FontAtlasCache
             {
                 int bytes = Raylib.GetPixelDataSize(atlas.Width, atlas.Height, atlas.Format);
                 writer.Write(Magic);
-                writer.Write(font.GlyphCount);
+                writer.Write(count);
                 writer.Write(white.X);
                 writer.Write(white.Y);
                 writer.Write(atlas.Width);
                 writer.Write(atlas.Height);
                 writer.Write((int)atlas.Format);
                 writer.Write(bytes);
-                for (int i = 0; i < font.GlyphCount; i++)
+                for (int i = 0; i < count; i++)
                 {
-                    var g = font.Glyphs[i];
-                    var r = font.Recs[i];
+                    var g = glyphs[i];
+                    var r = recs[i];
                     writer.Write(g.Value);
                     writer.Write(g.OffsetX);
                     writer.Write(g.OffsetY);

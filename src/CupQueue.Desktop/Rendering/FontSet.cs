@@ -13,20 +13,29 @@ internal sealed unsafe class FontSet : IDisposable
     private const int Padding = 12;
     private const float LineHeight = 1.2f;
     private const int OutlineTaps = 12;
-    private const int WhiteRows = 8;
 
     private readonly Face m_Regular;
     private readonly Face m_Bold;
     private readonly Utf8Cache m_Cache = new();
 
-    /// <summary>Loads Lato from <paramref name="fontsDir"/>, falling back to raylib's own font when a file is missing.</summary>
-    /// <param name="fontsDir">The folder of the font files.</param>
+    /// <summary>Turns the atlases that <see cref="Prepare"/> made into fonts, falling back to raylib's own font for a missing or broken file.</summary>
+    /// <param name="prepared">The regular and the bold face's atlases, as <see cref="Prepare"/> returned them.</param>
     /// <param name="log">Where a missing or broken font is reported.</param>
-    /// <param name="cacheDir">Where rasterised atlases are kept between runs, or null to rasterise every time.</param>
-    public FontSet(string fontsDir, ILog log, string? cacheDir = null)
+    public FontSet((Task<FontAtlas> Regular, Task<FontAtlas> Bold) prepared, ILog log)
     {
-        m_Regular = Face.Load(Path.Combine(fontsDir, "Lato-Regular.ttf"), log, cacheDir);
-        m_Bold = Face.Load(Path.Combine(fontsDir, "Lato-Bold.ttf"), log, cacheDir);
+        m_Regular = Face.Load(prepared.Regular.GetAwaiter().GetResult(), log);
+        m_Bold = Face.Load(prepared.Bold.GetAwaiter().GetResult(), log);
+    }
+
+    /// <summary>Starts reading (or rasterising) Lato's two atlases from <paramref name="fontsDir"/> on worker threads, with no GL context needed.</summary>
+    /// <param name="fontsDir">The folder of the font files.</param>
+    /// <param name="cacheDir">Where rasterised atlases are kept between runs, or null to rasterise every time.</param>
+    /// <remarks>Started before the window opens, the atlases are ready about when the window is.</remarks>
+    public static (Task<FontAtlas> Regular, Task<FontAtlas> Bold) Prepare(string fontsDir, string? cacheDir)
+    {
+        int[] codepoints = Face.Codepoints();
+        return (Task.Run(() => FontAtlas.Make(Path.Combine(fontsDir, "Lato-Regular.ttf"), BaseSize, Padding, codepoints, cacheDir)),
+                Task.Run(() => FontAtlas.Make(Path.Combine(fontsDir, "Lato-Bold.ttf"), BaseSize, Padding, codepoints, cacheDir)));
     }
 
     /// <summary>Points <paramref name="shapes"/> at the bold atlas's white texel, so shapes and most text share a texture.</summary>
@@ -153,63 +162,35 @@ internal sealed unsafe class FontSet : IDisposable
         /// <summary>Texture coordinates of an opaque white texel in the atlas, or NaN when there is none.</summary>
         public Vector2 White { get; private init; } = new(float.NaN);
 
-        public static Face Load(string path, ILog log, string? cacheDir)
+        public static Face Load(FontAtlas atlas, ILog log)
         {
-            if (!File.Exists(path))
+            if (atlas.Problem is not null)
             {
-                log.Warn($"font {path} is missing; text uses the built-in pixel font");
+                log.Warn(atlas.Problem);
                 return new Face(Raylib.GetFontDefault(), false);
             }
-            int[] codepoints = Codepoints();
-            Font font;
-            Vector2 white;
-            string? cached = cacheDir is null ? null : FontAtlasCache.PathFor(cacheDir, path, BaseSize, Padding, codepoints);
-            if (cached is not null && FontAtlasCache.TryLoad(cached, BaseSize, Padding, out font, out white))
+            var image = atlas.Image;
+            Texture2D texture;
+            if (image.Mipmaps > 1)
             {
-                return Finish(font, white);
+                texture = Raylib.LoadTextureFromImage(image);
+                Raylib.UnloadImage(image);
             }
-            byte[] data = File.ReadAllBytes(path);
-            fixed (byte* d = data)
-            fixed (int* cp = codepoints)
+            else
             {
-                GlyphInfo* glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cp, codepoints.Length, FontType.Default);
-                if (glyphs == null)
-                {
-                    log.Warn($"font {path} cannot be read; text uses the built-in pixel font");
-                    return new Face(Raylib.GetFontDefault(), false);
-                }
-                Rectangle* recs = null;
-                Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 1);
-                // A white block below the glyphs gives shapes a texel to sample from this same texture.
-                int glyphRows = atlas.Height;
-                Raylib.ImageResizeCanvas(ref atlas, atlas.Width, glyphRows + WhiteRows, 0, 0, new Color(255, 255, 255, 0));
-                Raylib.ImageDrawRectangle(ref atlas, 0, glyphRows + 2, 8, 4, Color.White);
-                white = new Vector2(4f / atlas.Width, (glyphRows + 4f) / atlas.Height);
-                font = new Font
-                {
-                    BaseSize = BaseSize,
-                    GlyphCount = codepoints.Length,
-                    GlyphPadding = Padding,
-                    Glyphs = glyphs,
-                    Recs = recs,
-                    Texture = Raylib.LoadTextureFromImage(atlas),
-                };
-                if (cached is not null)
-                {
-                    FontAtlasCache.Save(cached, font, atlas, white);
-                }
-                Raylib.UnloadImage(atlas);
+                texture = MipChain.Upload(image);
             }
-            return Finish(font, white);
-        }
-
-        private static Face Finish(Font font, Vector2 white)
-        {
-            var texture = font.Texture;
-            Raylib.GenTextureMipmaps(&texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            font.Texture = texture;
-            return new Face(font, true) { White = white };
+            var font = new Font
+            {
+                BaseSize = BaseSize,
+                GlyphCount = atlas.Count,
+                GlyphPadding = Padding,
+                Glyphs = atlas.Glyphs,
+                Recs = atlas.Recs,
+                Texture = texture,
+            };
+            return new Face(font, true) { White = atlas.White };
         }
 
         public void Dispose()
@@ -220,7 +201,7 @@ internal sealed unsafe class FontSet : IDisposable
             }
         }
 
-        private static int[] Codepoints()
+        public static int[] Codepoints()
         {
             const string extra = "–—‘’“”•…€×";
             var list = new List<int>(200);

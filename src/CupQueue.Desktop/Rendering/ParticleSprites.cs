@@ -41,12 +41,8 @@ internal sealed unsafe class ParticleSprites : IDisposable
                 o[3] = (byte)(Math.Clamp(alpha, 0f, 1f) * 255f + 0.5f);
             }
         }
-        m_Texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        var texture = m_Texture;
-        Raylib.GenTextureMipmaps(&texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        m_Texture = texture;
+        m_Texture = MipChain.Upload(image);
+        Raylib.SetTextureFilter(m_Texture, TextureFilter.Trilinear);
     }
 
     /// <summary>Starts a run of sprites; end it with <see cref="End"/>.</summary>

@@ -7,10 +7,11 @@ namespace CupQueue.Desktop.Window;
 /// <summary>Opening the window: its context, the rate it paces to, and the frame it shows before the game has loaded.</summary>
 public sealed partial class DesktopWindow
 {
-    private void ShowOpening(Vector4 color)
+    /// <summary>Shows the opening frame; returns when it was presented, in milliseconds since the process started.</summary>
+    private double ShowOpening(Vector4 color)
     {
         // The scene starts under an opaque shield of this colour, so showing it now, before fonts, shaders and the level
-        // are made, is the game's own first look, a few hundred milliseconds sooner.
+        // are made, is the game's own first look, a few hundred milliseconds sooner. Nothing else comes before it.
         int ww = Raylib.GetScreenWidth();
         int wh = Raylib.GetScreenHeight();
         var board = BoardViewport.Fit(ww, wh, new Vector2(1080f, 1920f));
@@ -19,7 +20,7 @@ public sealed partial class DesktopWindow
         Raylib.DrawRectangle((int)board.X, (int)board.Y, (int)MathF.Ceiling(board.Width), (int)MathF.Ceiling(board.Height), Paint.ToColor(color));
         Raylib.EndDrawing();
         m_OpeningShown = true;
-        m_FrameLog?.FirstFrame(StartUp.MsSinceProcessStart(), Renderer, AntiAlias, m_Limiter.Hz);
+        return StartUp.MsSinceProcessStart();
     }
 
     private void Open(string title, int width, int height, bool multisample)
@@ -34,7 +35,6 @@ public sealed partial class DesktopWindow
         if (!Raylib.IsWindowReady())
         {
             m_FrameLog?.Dispose();
-            m_Audio.Dispose();
             throw new InvalidOperationException("the window could not be opened: no OpenGL 3.3 context on this display");
         }
     }

@@ -53,10 +53,10 @@ public sealed partial class DesktopWindow : IDisposable
     {
         m_Log = log;
         tuning ??= new WindowTuning();
+        // The font atlases are read on worker threads meanwhile: opening the window keeps this one waiting on the system.
+        var fonts = FontSet.Prepare(Path.Combine(assetsRoot, "Fonts"), tuning.CacheDir);
         m_FrameLog = tuning.FrameLogPath is null ? null : new FrameLog(tuning.FrameLogPath);
         Raylib.SetTraceLogLevel(NativeLogLevel);
-        // The sound device first: its stream starts while the window, fonts and shaders load.
-        m_Audio = new RaylibAudioBackend(log);
         // Multisampling has to be chosen before the context exists, so a guess from the last run opens the window; only
         // when the renderer turns out to be another kind is the window opened again.
         bool multisample = tuning.AntiAlias == "msaa" || (tuning.AntiAlias == "auto" && tuning.SoftwareLastRun == false);
@@ -69,10 +69,19 @@ public sealed partial class DesktopWindow : IDisposable
             Raylib.CloseWindow();
             Open(title, width, height, !multisample);
         }
+        double? openingMs = tuning.OpeningColor is Vector4 opening ? ShowOpening(opening) : null;
+        DisplayProbe.Release();
+        // The sound device opens on a worker while the fonts load; its stream then starts while the shaders and the level load.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var device = RaylibAudioBackend.OpenDevice();
         m_Limiter = new FrameLimiter(tuning.MaxFps ?? RefreshRate());
-        if (tuning.OpeningColor is Vector4 opening)
+        if (openingMs is double ms)
         {
-            ShowOpening(opening);
+            m_FrameLog?.FirstFrame(ms, Renderer, AntiAlias, m_Limiter.Hz);
+        }
+        if (tuning.CacheDir is not null)
+        {
+            JitProfile.Start(tuning.CacheDir);
         }
         DrawCounter.Install();
         Raylib.SetWindowMinSize(270, 480);
@@ -86,8 +95,10 @@ public sealed partial class DesktopWindow : IDisposable
         {
             log.Warn($"clicks are sampled once a frame, so a very short click may be missed ({why})");
         }
-        m_Fonts = new FontSet(Path.Combine(assetsRoot, "Fonts"), log, tuning.CacheDir);
+        m_Fonts = new FontSet(fonts, log);
         m_Fonts.ShareTexture(m_Shapes);
+        m_Audio = new RaylibAudioBackend(device, log);
+        Raylib.SetTraceLogLevel(NativeLogLevel);
         m_Scene = new SceneRenderer();
         if (!m_Scene.IsValid)
         {

@@ -28,7 +28,7 @@ internal sealed class FrameLog : IDisposable
     public void FirstFrame(double ms, string renderer, string antialias, double refreshHz)
     {
         m_Line.Clear();
-        m_Line.Append(CultureInfo.InvariantCulture, $"{{\"event\":\"first_frame\",\"ms\":{ms:0.0},\"renderer\":{JsonSerializer.Serialize(renderer)},\"antialias\":\"{antialias}\",\"pace_hz\":{refreshHz:0.##}}}");
+        m_Line.Append(CultureInfo.InvariantCulture, $"{{\"event\":\"first_frame\",\"ms\":{ms:0.0},\"renderer\":\"{JsonEncodedText.Encode(renderer)}\",\"antialias\":\"{antialias}\",\"pace_hz\":{refreshHz:0.##}}}");
         m_Writer.WriteLine(m_Line);
         m_Writer.Flush();
     }

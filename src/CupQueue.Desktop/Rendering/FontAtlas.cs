@@ -1,0 +1,75 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace CupQueue.Desktop.Rendering;
+
+/// <summary>A face's glyph metrics and its atlas image with every level, made without the GL context, so on any thread.</summary>
+/// <remarks>The window's thread turns it into a font (see <see cref="FontSet"/>); until then the glyph tables and the image are
+/// native memory that the font will own.</remarks>
+internal sealed unsafe class FontAtlas
+{
+    private const int WhiteRows = 8;
+
+    private FontAtlas(string? problem) => Problem = problem;
+
+    /// <summary>Why the face cannot be used and the built-in font stands in, as a line for the log; null when it can.</summary>
+    public string? Problem { get; }
+
+    /// <summary>How many glyphs the tables hold.</summary>
+    public int Count { get; private init; }
+
+    /// <summary>The glyphs' metrics.</summary>
+    public GlyphInfo* Glyphs { get; private init; }
+
+    /// <summary>Where each glyph sits in the atlas, in pixels.</summary>
+    public Rectangle* Recs { get; private init; }
+
+    /// <summary>The atlas with its smaller levels after it.</summary>
+    public Image Image { get; private init; }
+
+    /// <summary>Texture coordinates of an opaque white texel in the atlas.</summary>
+    public Vector2 White { get; private init; }
+
+    /// <summary>Loads the atlas of the font file at <paramref name="path"/> from <paramref name="cacheDir"/>, or rasterises it (and keeps it there).</summary>
+    public static FontAtlas Make(string path, int baseSize, int padding, int[] codepoints, string? cacheDir)
+    {
+        if (!File.Exists(path))
+        {
+            return new FontAtlas($"font {path} is missing; text uses the built-in pixel font");
+        }
+        string? cached = cacheDir is null ? null : FontAtlasCache.PathFor(cacheDir, path, baseSize, padding, codepoints);
+        if (cached is not null && FontAtlasCache.TryLoad(cached, out int count, out var glyphs, out var recs, out var image, out var white))
+        {
+            return Finish(count, glyphs, recs, image, white);
+        }
+        byte[] data = File.ReadAllBytes(path);
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+        {
+            GlyphInfo* read = Raylib.LoadFontData(d, data.Length, baseSize, cp, codepoints.Length, FontType.Default);
+            if (read == null)
+            {
+                return new FontAtlas($"font {path} cannot be read; text uses the built-in pixel font");
+            }
+            Rectangle* placed = null;
+            Image atlas = Raylib.GenImageFontAtlas(read, &placed, codepoints.Length, baseSize, padding, 1);
+            // A white block below the glyphs gives shapes a texel to sample from this same texture.
+            int glyphRows = atlas.Height;
+            Raylib.ImageResizeCanvas(ref atlas, atlas.Width, glyphRows + WhiteRows, 0, 0, new Color(255, 255, 255, 0));
+            Raylib.ImageDrawRectangle(ref atlas, 0, glyphRows + 2, 8, 4, Color.White);
+            var whiteTexel = new Vector2(4f / atlas.Width, (glyphRows + 4f) / atlas.Height);
+            if (cached is not null)
+            {
+                FontAtlasCache.Save(cached, codepoints.Length, read, placed, atlas, whiteTexel);
+            }
+            return Finish(codepoints.Length, read, placed, atlas, whiteTexel);
+        }
+    }
+
+    private static FontAtlas Finish(int count, GlyphInfo* glyphs, Rectangle* recs, Image atlas, Vector2 white)
+    {
+        int pixelBytes = MipChain.PixelBytes(atlas.Format);
+        var image = pixelBytes == 0 ? atlas : MipChain.WithLevels(atlas, pixelBytes);
+        return new FontAtlas(null) { Count = count, Glyphs = glyphs, Recs = recs, Image = image, White = white };
+    }
+}
