@@ -69,6 +69,17 @@ def variant_args(args, extra):
     return out
 
 
+_FLAGS = {}
+
+
+def always_redraw(args):
+    """`--redraw always` where the build knows the flag (an older build draws every frame anyway)."""
+    if args.game not in _FLAGS:
+        out = subprocess.run([args.game, "--help"], capture_output=True, text=True, check=False).stdout
+        _FLAGS[args.game] = "--redraw" in out
+    return ["--redraw", "always"] if _FLAGS[args.game] else []
+
+
 def game(args, display, tmp, name, extra):
     log = os.path.join(tmp, f"{name}.jsonl")
     own = [] if "--data-dir" in extra else ["--data-dir", os.path.join(tmp, "data-" + name)]
@@ -93,7 +104,8 @@ def first_frame_pair(args, tmp, i):
 
 
 def uncapped(args, tmp, i):
-    _, frames = game(args, args.display, tmp, f"unc{i}", ["--level", "38", "--frames", "600", "--max-fps", "0"])
+    # Every frame drawn: an unchanged picture would otherwise not be drawn at all.
+    _, frames = game(args, args.display, tmp, f"unc{i}", ["--level", "38", "--frames", "600", "--max-fps", "0"] + always_redraw(args))
     body = frames[120:]
     return {
         "uncapped frame ms (level 38)": statistics.median(f["ms"] for f in body),
@@ -104,13 +116,22 @@ def uncapped(args, tmp, i):
 
 def autoplay(args, tmp, i):
     n = int(args.autoplay_seconds * 60)
-    _, frames = game(args, args.display, tmp, f"auto{i}", ["--level", "38", "--autoplay", "--autoplay-levels", "1", "--frames", str(n)])
+    # Every frame drawn, so the figure is the renderer's worst case and not how much of the play happened to stand still.
+    _, frames = game(args, args.display, tmp, f"auto{i}", ["--level", "38", "--autoplay", "--autoplay-levels", "1", "--frames", str(n)] + always_redraw(args))
     body = frames[60:]
     busy = [f["ms"] - f["wait_ms"] for f in body]
     return {
         "autoplay frames whose work passed 16.7 ms, %": 100.0 * sum(b > 16.7 for b in busy) / max(1, len(busy)),
         "autoplay frame intervals over 17.5 ms, %": 100.0 * sum(f["ms"] > 17.5 for f in body) / max(1, len(body)),
     }
+
+
+def drawn_share(args, tmp, i):
+    """The share of frames drawn in a paced autoplay of level 38 as a player gets it (frames drawn on change)."""
+    n = int(args.autoplay_seconds * 60)
+    _, frames = game(args, args.display, tmp, f"drawn{i}", ["--level", "38", "--autoplay", "--autoplay-levels", "1", "--frames", str(n)])
+    body = frames[60:]
+    return {"autoplay frames drawn, %": 100.0 * sum(f.get("drawn", True) for f in body) / max(1, len(body))}
 
 
 def idle_cpu(args, tmp, i):
@@ -146,7 +167,7 @@ def peak_rss_38(args, tmp, i):
     return {"peak RSS MB (level 38)": rss}
 
 
-FIGURES = {"first": first_frame_pair, "uncapped": uncapped, "idle": idle_cpu, "rss": peak_rss_38, "autoplay": autoplay}
+FIGURES = {"first": first_frame_pair, "uncapped": uncapped, "idle": idle_cpu, "rss": peak_rss_38, "autoplay": autoplay, "drawn": drawn_share}
 
 
 def main():
