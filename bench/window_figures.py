@@ -2,6 +2,7 @@
 """Window figures of the game against a bare raylib window, in paired runs on one machine at one time.
 
 Usage: python3 bench/window_figures.py [--runs 5] [--autoplay-seconds 60] [--display 111] [--bare-display 121] [--only NAME,...]
+                                       [--idle-level N]
                                        [--other BINARY --other-args "..."]
 Builds nothing: run `dotnet build -c Release` first. Starts its own Xvfb servers on the two displays.
 Prints min / median / max over the runs for each figure; ratios are taken pair by pair. With --other, a second build of
@@ -135,9 +136,9 @@ def drawn_share(args, tmp, i):
 
 
 def idle_cpu(args, tmp, i):
-    """CPU of an idle board of level 1 and of the bare window, side by side over the same seconds, and both peak RSS."""
+    """CPU of an idle board (level 1 unless --idle-level) and of the bare window, side by side over the same seconds, and both peak RSS."""
     seconds = 9.0
-    g = subprocess.Popen([args.game] + variant_args(args, ["--frames"]) + ["--data-dir", os.path.join(tmp, f"idle{i}"), "--level", "1", "--frames", "1000000"],
+    g = subprocess.Popen([args.game] + variant_args(args, ["--frames"]) + ["--data-dir", os.path.join(tmp, f"idle{i}"), "--level", str(args.idle_level), "--frames", "1000000"],
                          env=env_for(args.display), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     b = subprocess.Popen([BARE, "--frames", "1000000"], env=env_for(args.bare_display), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     time.sleep(3.0)
@@ -149,8 +150,9 @@ def idle_cpu(args, tmp, i):
         p.terminate()
         p.wait()
     game_cores, bare_cores = (g1 - g0) / seconds, (b1 - b0) / seconds
-    return {"idle cores (level 1)": game_cores, "bare cores": bare_cores, "idle cpu / bare": game_cores / max(1e-6, bare_cores),
-            "peak RSS MB (level 1)": rss, "bare peak RSS MB": bare_rss}
+    level = args.idle_level
+    return {f"idle cores (level {level})": game_cores, "bare cores": bare_cores, "idle cpu / bare": game_cores / max(1e-6, bare_cores),
+            f"peak RSS MB (level {level})": rss, "bare peak RSS MB": bare_rss}
 
 
 def peak_rss_38(args, tmp, i):
@@ -177,6 +179,7 @@ def main():
     ap.add_argument("--display", type=int, default=111)
     ap.add_argument("--bare-display", type=int, default=121)
     ap.add_argument("--only", default=",".join(FIGURES))
+    ap.add_argument("--idle-level", type=int, default=1)
     ap.add_argument("--other", default=None)
     ap.add_argument("--other-args", default="")
     args = ap.parse_args()

@@ -14,7 +14,7 @@ namespace CupQueue.Desktop.Rendering;
 internal sealed class FrameChanges
 {
     /// <summary>The default on-screen movement, in pixels, below which an object is taken to stand still.</summary>
-    public const float DefaultThresholdPixels = 0.4f;
+    public const float DefaultThresholdPixels = 0.5f;
 
     private readonly MeshBounds m_Bounds = new();
     private FrameSnapshot m_Shown = new();

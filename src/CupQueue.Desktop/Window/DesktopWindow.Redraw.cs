@@ -15,7 +15,7 @@ namespace CupQueue.Desktop.Window;
 public sealed partial class DesktopWindow
 {
     // The longest an unchanged picture stays on screen before it is drawn again anyway.
-    private static readonly long s_LongestUnchanged = Stopwatch.Frequency / 2;
+    private static readonly long s_LongestUnchanged = Stopwatch.Frequency;
 
     private readonly FrameChanges? m_Changes;
     private long m_LastPresented;
@@ -24,7 +24,7 @@ public sealed partial class DesktopWindow
     {
         if (m_Changes is not null && !RefreshHook.TryInstall(out string why))
         {
-            m_Log.Info($"a part of the window that was covered is painted again within half a second ({why})");
+            m_Log.Info($"a part of the window that was covered is painted again within a second ({why})");
         }
     }
 
