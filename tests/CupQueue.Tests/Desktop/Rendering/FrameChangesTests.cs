@@ -62,7 +62,7 @@ public sealed class FrameChangesTests
     {
         var board = new Board();
         board.Present();
-        // A tenth of a pixel a frame: the frames until it passes 0.4 px show nothing new; the one after does.
+        // A tenth of a pixel a frame: the frames until it passes the threshold show nothing new; the one after does.
         float step = 0.1f / board.PixelsPerUnit;
         int frames = 0;
         FrameChange change;
@@ -75,7 +75,8 @@ public sealed class FrameChangesTests
         while (change == FrameChange.None && frames < 100);
 
         Assert.Equal(FrameChange.Movement, change);
-        Assert.InRange(frames, 4, 6);
+        int passing = (int)MathF.Round(FrameChanges.DefaultThresholdPixels / 0.1f) + 1;
+        Assert.InRange(frames, passing - 1, passing);
 
         // Once drawn, the count starts again from the new place.
         board.Changes.Presented();
