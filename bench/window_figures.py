@@ -2,6 +2,7 @@
 """Window figures of the game against a bare raylib window, in paired runs on one machine at one time.
 
 Usage: python3 bench/window_figures.py [--runs 5] [--autoplay-seconds 60] [--display 111] [--bare-display 121] [--only NAME,...]
+                                       [--idle-level N]
                                        [--other BINARY --other-args "..."]
 Builds nothing: run `dotnet build -c Release` first. Starts its own Xvfb servers on the two displays.
 Prints min / median / max over the runs for each figure; ratios are taken pair by pair. With --other, a second build of
@@ -69,6 +70,17 @@ def variant_args(args, extra):
     return out
 
 
+_FLAGS = {}
+
+
+def always_redraw(args):
+    """`--redraw always` where the build knows the flag (an older build draws every frame anyway)."""
+    if args.game not in _FLAGS:
+        out = subprocess.run([args.game, "--help"], capture_output=True, text=True, check=False).stdout
+        _FLAGS[args.game] = "--redraw" in out
+    return ["--redraw", "always"] if _FLAGS[args.game] else []
+
+
 def game(args, display, tmp, name, extra):
     log = os.path.join(tmp, f"{name}.jsonl")
     own = [] if "--data-dir" in extra else ["--data-dir", os.path.join(tmp, "data-" + name)]
@@ -93,7 +105,8 @@ def first_frame_pair(args, tmp, i):
 
 
 def uncapped(args, tmp, i):
-    _, frames = game(args, args.display, tmp, f"unc{i}", ["--level", "38", "--frames", "600", "--max-fps", "0"])
+    # Every frame drawn: an unchanged picture would otherwise not be drawn at all.
+    _, frames = game(args, args.display, tmp, f"unc{i}", ["--level", "38", "--frames", "600", "--max-fps", "0"] + always_redraw(args))
     body = frames[120:]
     return {
         "uncapped frame ms (level 38)": statistics.median(f["ms"] for f in body),
@@ -104,7 +117,8 @@ def uncapped(args, tmp, i):
 
 def autoplay(args, tmp, i):
     n = int(args.autoplay_seconds * 60)
-    _, frames = game(args, args.display, tmp, f"auto{i}", ["--level", "38", "--autoplay", "--autoplay-levels", "1", "--frames", str(n)])
+    # Every frame drawn, so the figure is the renderer's worst case and not how much of the play happened to stand still.
+    _, frames = game(args, args.display, tmp, f"auto{i}", ["--level", "38", "--autoplay", "--autoplay-levels", "1", "--frames", str(n)] + always_redraw(args))
     body = frames[60:]
     busy = [f["ms"] - f["wait_ms"] for f in body]
     return {
@@ -113,10 +127,18 @@ def autoplay(args, tmp, i):
     }
 
 
+def drawn_share(args, tmp, i):
+    """The share of frames drawn in a paced autoplay of level 38 as a player gets it (frames drawn on change)."""
+    n = int(args.autoplay_seconds * 60)
+    _, frames = game(args, args.display, tmp, f"drawn{i}", ["--level", "38", "--autoplay", "--autoplay-levels", "1", "--frames", str(n)])
+    body = frames[60:]
+    return {"autoplay frames drawn, %": 100.0 * sum(f.get("drawn", True) for f in body) / max(1, len(body))}
+
+
 def idle_cpu(args, tmp, i):
-    """CPU of an idle board of level 1 and of the bare window, side by side over the same seconds, and both peak RSS."""
+    """CPU of an idle board (level 1 unless --idle-level) and of the bare window, side by side over the same seconds, and both peak RSS."""
     seconds = 9.0
-    g = subprocess.Popen([args.game] + variant_args(args, ["--frames"]) + ["--data-dir", os.path.join(tmp, f"idle{i}"), "--level", "1", "--frames", "1000000"],
+    g = subprocess.Popen([args.game] + variant_args(args, ["--frames"]) + ["--data-dir", os.path.join(tmp, f"idle{i}"), "--level", str(args.idle_level), "--frames", "1000000"],
                          env=env_for(args.display), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     b = subprocess.Popen([BARE, "--frames", "1000000"], env=env_for(args.bare_display), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     time.sleep(3.0)
@@ -128,8 +150,9 @@ def idle_cpu(args, tmp, i):
         p.terminate()
         p.wait()
     game_cores, bare_cores = (g1 - g0) / seconds, (b1 - b0) / seconds
-    return {"idle cores (level 1)": game_cores, "bare cores": bare_cores, "idle cpu / bare": game_cores / max(1e-6, bare_cores),
-            "peak RSS MB (level 1)": rss, "bare peak RSS MB": bare_rss}
+    level = args.idle_level
+    return {f"idle cores (level {level})": game_cores, "bare cores": bare_cores, "idle cpu / bare": game_cores / max(1e-6, bare_cores),
+            f"peak RSS MB (level {level})": rss, "bare peak RSS MB": bare_rss}
 
 
 def peak_rss_38(args, tmp, i):
@@ -146,7 +169,7 @@ def peak_rss_38(args, tmp, i):
     return {"peak RSS MB (level 38)": rss}
 
 
-FIGURES = {"first": first_frame_pair, "uncapped": uncapped, "idle": idle_cpu, "rss": peak_rss_38, "autoplay": autoplay}
+FIGURES = {"first": first_frame_pair, "uncapped": uncapped, "idle": idle_cpu, "rss": peak_rss_38, "autoplay": autoplay, "drawn": drawn_share}
 
 
 def main():
@@ -156,6 +179,7 @@ def main():
     ap.add_argument("--display", type=int, default=111)
     ap.add_argument("--bare-display", type=int, default=121)
     ap.add_argument("--only", default=",".join(FIGURES))
+    ap.add_argument("--idle-level", type=int, default=1)
     ap.add_argument("--other", default=None)
     ap.add_argument("--other-args", default="")
     args = ap.parse_args()

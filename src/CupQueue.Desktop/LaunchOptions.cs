@@ -19,6 +19,7 @@ public sealed class LaunchOptions
     private readonly Option<string?> m_FrameLog = new("--frame-log") { HelpName = "FILE", Description = "Write one JSON line per drawn frame to FILE: times, draw calls, triangles; first the start-up time and the GL renderer (window only)." };
     private readonly Option<string> m_AntiAlias = new("--antialias") { HelpName = "auto|msaa|off", Description = "Edge smoothing: 4x multisampling on a GPU and none on a software renderer (auto, the default), always (msaa) or never (off).", DefaultValueFactory = _ => "auto" };
     private readonly Option<double?> m_MaxFps = new("--max-fps") { HelpName = "N", Description = "Where vsync does not pace frames, keep to N frames a second (default: the monitor's refresh, 60 where unknown; 0: no limit)." };
+    private readonly Option<string?> m_Redraw = new("--redraw") { HelpName = "changes|always", Description = "Draw a frame only when the picture changes (changes, the default) or every frame (always)." };
     private readonly Option<string?> m_Record = new("--record") { HelpName = "FILE", Description = "Record every frame's step and input to FILE, to replay the session exactly (attach it to a bug report)." };
     private readonly Option<string?> m_Replay = new("--replay") { HelpName = "FILE", Description = "Play a recording from FILE back frame for frame, headless or in the window." };
     private readonly Option<bool> m_Quiet = new("--quiet") { Description = "Print nothing but errors and the summary line." };
@@ -73,6 +74,9 @@ public sealed class LaunchOptions
     /// <summary>Frame rate cap where vsync does not hold, or null for the monitor's refresh.</summary>
     public double? MaxFps { get; private set; }
 
+    /// <summary>When frames are drawn: "changes" (only when the picture changes) or "always".</summary>
+    public string Redraw { get; private set; } = "changes";
+
     /// <summary>How many levels the built-in player plays, or null for the whole set.</summary>
     public int? AutoplayLevels { get; private set; }
 
@@ -84,7 +88,7 @@ public sealed class LaunchOptions
     {
         var root = new RootCommand("CupQueue: sort the coffee cups and serve the queue.")
         {
-            m_DataDir, m_Level, m_Headless, m_FixedStep, m_Frames, m_Trace, m_Screenshot, m_Script, m_Autoplay, m_AutoplayLevels, m_AutoplayInput, m_Record, m_Replay, m_Quiet, m_Demo, m_FrameLog, m_AntiAlias, m_MaxFps,
+            m_DataDir, m_Level, m_Headless, m_FixedStep, m_Frames, m_Trace, m_Screenshot, m_Script, m_Autoplay, m_AutoplayLevels, m_AutoplayInput, m_Record, m_Replay, m_Quiet, m_Demo, m_FrameLog, m_AntiAlias, m_MaxFps, m_Redraw,
         };
         foreach (var option in root.Options)
         {
@@ -106,6 +110,7 @@ public sealed class LaunchOptions
         OptionChecks.AtLeast(m_AutoplayLevels, 1, "a number of levels");
         OptionChecks.Path(m_FrameLog);
         m_AntiAlias.AcceptOnlyFromAmong("auto", "msaa", "off");
+        OptionChecks.OneOf(m_Redraw, "changes", "always");
         root.SetAction(parse =>
         {
             DataDir = parse.GetValue(m_DataDir);
@@ -125,6 +130,7 @@ public sealed class LaunchOptions
             FrameLog = parse.GetValue(m_FrameLog);
             AntiAlias = parse.GetValue(m_AntiAlias) ?? "auto";
             MaxFps = parse.GetValue(m_MaxFps);
+            Redraw = parse.GetValue(m_Redraw) ?? "changes";
             AutoplayInput = parse.GetValue(m_AutoplayInput);
             return GameRunner.Run(this);
         });

@@ -45,6 +45,18 @@ public static class OptionChecks
         return text;
     };
 
+    /// <summary>One of the words <paramref name="choices"/>.</summary>
+    public static void OneOf(Option<string?> option, params string[] choices) => option.CustomParser = r =>
+    {
+        string text = Text(r);
+        if (Array.IndexOf(choices, text) < 0)
+        {
+            r.AddError($"{Name(r)} needs one of {string.Join(", ", choices)}, got '{text}'");
+            return null;
+        }
+        return text;
+    };
+
     /// <summary>Checks that the data folder can be created and written; returns null when it can, else the problem.</summary>
     public static string? DataFolderProblem(string folder)
     {

@@ -7,6 +7,7 @@ using CupQueue.Platform.Audio;
 using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Hosting;
 using CupQueue.Platform.Input;
+using CupQueue.Platform.Rendering;
 using CupQueue.Platform.Services;
 using CupQueue.Platform.UI;
 using Raylib_cs;
@@ -35,7 +36,7 @@ public sealed partial class DesktopWindow : IDisposable
     private readonly FrameLimiter m_Limiter;
     private readonly FrameLog? m_FrameLog;
     private long m_LastFrameEnd;
-    private long m_FramesDrawn;
+    private long m_Frames;
     private bool m_OpeningShown;
     private bool m_Disposed;
     private bool m_Hand;
@@ -74,7 +75,8 @@ public sealed partial class DesktopWindow : IDisposable
         // The sound device opens on a worker while the fonts load; its stream then starts while the shaders and the level load.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var device = RaylibAudioBackend.OpenDevice();
-        m_Limiter = new FrameLimiter(tuning.MaxFps ?? RefreshRate());
+        m_Limiter = new FrameLimiter(tuning.MaxFps ?? RefreshRate(), RefreshRate());
+        m_Changes = tuning.Redraw == "always" ? null : new FrameChanges();
         if (openingMs is double ms)
         {
             m_FrameLog?.FirstFrame(ms, Renderer, AntiAlias, m_Limiter.Hz);
@@ -95,6 +97,7 @@ public sealed partial class DesktopWindow : IDisposable
         {
             log.Warn($"clicks are sampled once a frame, so a very short click may be missed ({why})");
         }
+        InstallRefreshHook();
         m_Fonts = new FontSet(fonts, log);
         m_Fonts.ShareTexture(m_Shapes);
         m_Audio = new RaylibAudioBackend(device, log);
@@ -166,16 +169,35 @@ public sealed partial class DesktopWindow : IDisposable
         }
         Resized = Raylib.IsWindowResized();
         m_LastNudge = m_Nudge.Offset();
-        DrawCounter.Reset();
         long start = Stopwatch.GetTimestamp();
-        Raylib.BeginDrawing();
-        Render(engine, m_LastNudge);
-        int draws = DrawCounter.Draws;
-        int triangles = DrawCounter.Triangles;
-        long built = Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
+        var camera = Collect(engine);
+        bool drawn = ShouldDraw(engine, camera, start);
+        int draws = 0;
+        int triangles = 0;
+        long built;
+        if (drawn)
+        {
+            DrawCounter.Reset();
+            Raylib.BeginDrawing();
+            Render(engine, camera, m_LastNudge);
+            draws = DrawCounter.Draws;
+            triangles = DrawCounter.Triangles;
+            built = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            m_Changes?.Presented();
+        }
+        else
+        {
+            // The picture on screen still holds; only the window's events are taken in, as drawing would have.
+            built = Stopwatch.GetTimestamp();
+            Raylib.PollInputEvents();
+        }
         long presented = Stopwatch.GetTimestamp();
-        if (m_FramesDrawn == 0 && m_FrameLog is not null)
+        if (drawn)
+        {
+            m_LastPresented = presented;
+        }
+        if (m_Frames == 0 && m_FrameLog is not null)
         {
             if (m_OpeningShown)
             {
@@ -186,14 +208,14 @@ public sealed partial class DesktopWindow : IDisposable
                 m_FrameLog.FirstFrame(StartUp.MsSinceProcessStart(), Renderer, AntiAlias, m_Limiter.Hz);
             }
         }
-        double waitMs = m_Limiter.Wait();
+        double waitMs = m_Limiter.Wait(drawn);
         long end = Stopwatch.GetTimestamp();
         // The first frame has no predecessor; loading the game before it must not count as a long frame.
-        double frameMs = m_FramesDrawn == 0 ? logicMs + Ms(end - start) : Ms(end - m_LastFrameEnd);
-        LastFrameMs = m_FramesDrawn == 0 ? 1000.0 / 60.0 : frameMs;
+        double frameMs = m_Frames == 0 ? logicMs + Ms(end - start) : Ms(end - m_LastFrameEnd);
+        LastFrameMs = m_Frames == 0 ? 1000.0 / 60.0 : frameMs;
         m_LastFrameEnd = end;
-        m_FramesDrawn++;
-        m_FrameLog?.Frame(m_FramesDrawn, frameMs, logicMs, Ms(built - start), Ms(presented - built), waitMs, draws, triangles);
+        m_Frames++;
+        m_FrameLog?.Frame(m_Frames, frameMs, logicMs, Ms(built - start), Ms(presented - built), waitMs, draws, triangles, drawn);
     }
 
     /// <summary>Writes what was last drawn to a PNG file at <paramref name="path"/>, creating its folder.</summary>
@@ -212,7 +234,7 @@ public sealed partial class DesktopWindow : IDisposable
         }
         // After a swap the back buffer's content is undefined, so the last frame is drawn again and read before swapping.
         Raylib.BeginDrawing();
-        Render(m_LastEngine, m_LastNudge);
+        Render(m_LastEngine, Collect(m_LastEngine), m_LastNudge);
         DrawCounter.Flush();
         var image = Raylib.LoadImageFromScreen();
         int w = Raylib.GetScreenWidth();
@@ -227,6 +249,8 @@ public sealed partial class DesktopWindow : IDisposable
         }
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
+        // What was collected for the screenshot is not what the frame check holds, so the next frame is drawn.
+        m_Changes?.Forget();
         m_LastFrameEnd = Stopwatch.GetTimestamp();
     }
 
@@ -247,18 +271,20 @@ public sealed partial class DesktopWindow : IDisposable
         Raylib.CloseWindow();
     }
 
-    private void Render(Engine engine, Vector2 nudge)
+    /// <summary>Gathers what the frame shows; returns the camera it is seen through, or null when none draws.</summary>
+    private Camera? Collect(Engine engine)
+    {
+        m_Pointer.Canvas = engine.ScreenSize;
+        m_Frame.Collect(engine.Scene);
+        var camera = engine.MainCamera;
+        return camera is not null && camera.IsActiveAndEnabled ? camera : null;
+    }
+
+    private void Render(Engine engine, Camera? camera, Vector2 nudge)
     {
         int ww = Raylib.GetScreenWidth();
         int wh = Raylib.GetScreenHeight();
         var board = BoardViewport.Fit(ww, wh, engine.ScreenSize);
-        m_Pointer.Canvas = engine.ScreenSize;
-        m_Frame.Collect(engine.Scene);
-        var camera = engine.MainCamera;
-        if (camera is not null && !camera.IsActiveAndEnabled)
-        {
-            camera = null;
-        }
 
         // One full clear in the board's colour, then scissored clears for the bars: clearing is far cheaper than
         // drawing on a software renderer, and clearing the whole window twice is not.

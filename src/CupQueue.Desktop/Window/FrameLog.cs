@@ -4,7 +4,7 @@ using System.Text.Json;
 
 namespace CupQueue.Desktop.Window;
 
-/// <summary>Writes one JSON line per drawn frame (wall, logic, draw and present times, draw calls, triangles), after a first line with the start-up time and the GL renderer.</summary>
+/// <summary>Writes one JSON line per frame (wall, logic, draw and present times, draw calls, triangles), after a first line with the start-up time and the GL renderer.</summary>
 /// <remarks>One line buffer is reused, so logging adds no garbage of its own to the frames it measures.</remarks>
 internal sealed class FrameLog : IDisposable
 {
@@ -42,11 +42,11 @@ internal sealed class FrameLog : IDisposable
         m_Writer.Flush();
     }
 
-    /// <summary>One frame's line.</summary>
-    public void Frame(long frame, double ms, double logicMs, double drawMs, double presentMs, double waitMs, int draws, int triangles)
+    /// <summary>One frame's line; <paramref name="drawn"/> is false for a frame whose picture did not change and was not drawn.</summary>
+    public void Frame(long frame, double ms, double logicMs, double drawMs, double presentMs, double waitMs, int draws, int triangles, bool drawn)
     {
         m_Line.Clear();
-        m_Line.Append(CultureInfo.InvariantCulture, $"{{\"frame\":{frame},\"ms\":{ms:0.000},\"logic_ms\":{logicMs:0.000},\"draw_ms\":{drawMs:0.000},\"present_ms\":{presentMs:0.000},\"wait_ms\":{waitMs:0.000},\"draws\":{draws},\"triangles\":{triangles}}}");
+        m_Line.Append(CultureInfo.InvariantCulture, $"{{\"frame\":{frame},\"ms\":{ms:0.000},\"logic_ms\":{logicMs:0.000},\"draw_ms\":{drawMs:0.000},\"present_ms\":{presentMs:0.000},\"wait_ms\":{waitMs:0.000},\"draws\":{draws},\"triangles\":{triangles},\"drawn\":{(drawn ? "true" : "false")}}}");
         m_Writer.WriteLine(m_Line);
     }
 

@@ -9,6 +9,9 @@ public sealed record WindowTuning
     /// <summary>Frames a second to pace to where vsync does not, null for the monitor's refresh (60 where unknown), 0 for no pacing.</summary>
     public double? MaxFps { get; init; }
 
+    /// <summary>When frames are drawn: "changes" (only when the picture would differ from the one on screen) or "always".</summary>
+    public string Redraw { get; init; } = "changes";
+
     /// <summary>Whether the last run found a software renderer, or null when not known; it decides how the window first opens.</summary>
     public bool? SoftwareLastRun { get; init; }
 

@@ -32,6 +32,8 @@ public sealed class CommandLineTests
     [InlineData("--trace", "")]
     [InlineData("--screenshot", "")]
     [InlineData("--script", "")]
+    [InlineData("--redraw", "sometimes")]
+    [InlineData("--redraw", "")]
     public void A_bad_value_gives_one_message_that_names_its_flag_and_the_value(string flag, string value)
     {
         string message = Assert.Single(Errors(flag, value));
@@ -50,6 +52,8 @@ public sealed class CommandLineTests
     [InlineData("--level", "2147483647")]
     [InlineData("--autoplay-levels", "1")]
     [InlineData("--data-dir", "some/dir")]
+    [InlineData("--redraw", "always")]
+    [InlineData("--redraw", "changes")]
     public void A_good_value_is_taken(string flag, string value) => Assert.Empty(Errors("--headless", flag, value));
 
     [Theory]

@@ -40,8 +40,8 @@ public sealed class WindowTuningTests
         using (var log = new FrameLog(path))
         {
             log.FirstFrame(412.34, "llvmpipe \"quoted\"", "none", 60);
-            log.Frame(1, 16.6667, 0.25, 3.5, 2.125, 10.75, 12, 3456);
-            log.Frame(2, 17.0, 0.5, 3.0, 2.0, 11.0, 13, 3500);
+            log.Frame(1, 16.6667, 0.25, 3.5, 2.125, 10.75, 12, 3456, true);
+            log.Frame(2, 17.0, 0.5, 0.05, 0.01, 16.0, 0, 0, false);
         }
         var lines = File.ReadAllLines(path);
         Assert.Equal(3, lines.Length);
@@ -60,7 +60,10 @@ public sealed class WindowTuningTests
         Assert.Equal(10.75, f.GetProperty("wait_ms").GetDouble(), 3);
         Assert.Equal(12, f.GetProperty("draws").GetInt32());
         Assert.Equal(3456, f.GetProperty("triangles").GetInt32());
+        Assert.True(f.GetProperty("drawn").GetBoolean());
         using var second = JsonDocument.Parse(lines[2]);
         Assert.Equal(2, second.RootElement.GetProperty("frame").GetInt64());
+        Assert.Equal(0, second.RootElement.GetProperty("draws").GetInt32());
+        Assert.False(second.RootElement.GetProperty("drawn").GetBoolean());
     }
 }

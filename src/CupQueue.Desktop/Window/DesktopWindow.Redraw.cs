@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using CupQueue.Desktop.Rendering;
+using CupQueue.Platform.Hosting;
+using CupQueue.Platform.Rendering;
+using Raylib_cs;
+
+namespace CupQueue.Desktop.Window;
+
+/// <summary>Deciding whether a frame is drawn: only when its picture would differ from the one on screen, unless told to draw every frame.</summary>
+/// <remarks>
+/// On a software renderer filling the board is nearly all of a frame's cost, and a board at rest shows the same picture
+/// frame after frame. The picture is still drawn again now and then, and whenever the window system asks for it, in case
+/// something the check does not watch has changed or the window's content was lost.
+/// </remarks>
+public sealed partial class DesktopWindow
+{
+    // The longest an unchanged picture stays on screen before it is drawn again anyway.
+    private static readonly long s_LongestUnchanged = Stopwatch.Frequency;
+
+    private readonly FrameChanges? m_Changes;
+    private long m_LastPresented;
+
+    private void InstallRefreshHook()
+    {
+        if (m_Changes is not null && !RefreshHook.TryInstall(out string why))
+        {
+            m_Log.Info($"a part of the window that was covered is painted again within a second ({why})");
+        }
+    }
+
+    private bool ShouldDraw(Engine engine, Camera? camera, long now)
+    {
+        bool asked = RefreshHook.TakeRequest();
+        if (m_Changes is null)
+        {
+            return true;
+        }
+        int ww = Raylib.GetScreenWidth();
+        int wh = Raylib.GetScreenHeight();
+        int rw = Raylib.GetRenderWidth();
+        var board = BoardViewport.Fit(ww, wh, engine.ScreenSize);
+        float dpi = rw / (float)Math.Max(1, ww);
+        var view = new FrameView(ww, wh, rw, Raylib.GetRenderHeight(), engine.ScreenSize, m_LastNudge, Raylib.IsWindowFocused(), board.Height * dpi);
+        // The check runs every frame, so the picture it last saw drawn is always the one on screen.
+        bool changed = m_Changes.Check(m_Frame, camera, view);
+        return changed || asked || Resized || now - m_LastPresented >= s_LongestUnchanged;
+    }
+}
