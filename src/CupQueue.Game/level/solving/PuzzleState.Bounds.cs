@@ -16,40 +16,25 @@ public sealed partial class PuzzleState
         {
             return 0;
         }
-        Span<int> toFinish = stackalloc int[Puzzle.MaxColour + 1];
-        Span<int> bottoms = stackalloc int[Puzzle.MaxColour + 1];
-        for (int colour = 1; colour <= Puzzle.MaxColour; colour++)
-        {
-            toFinish[colour] = m_Puzzle.GroupsOf(colour);
-        }
-        for (int row = 0; row < m_Progress.Length; row++)
-        {
-            for (int group = 0; group < m_Progress[row]; group++)
-            {
-                toFinish[m_Puzzle.RowGroup(row, group)]--;
-            }
-        }
-        foreach (byte colour in m_Table)
-        {
-            toFinish[colour]--;
-        }
+        KnowSummary();
+        // Trays by the colour at their closed end, packed like the colours still to finish.
+        ulong bottoms = 0;
         int departures = 0;
         foreach (uint word in m_Trays)
         {
-            int count = TrayWord.Count(word);
-            if (count == 0)
+            if (TrayWord.Count(word) == 0)
             {
                 continue;
             }
-            bottoms[TrayWord.Colour(word, 0)]++;
+            bottoms += 1ul << ((TrayWord.Colour(word, 0) - 1) * Puzzle.PackedCountBits);
             departures += TrayWord.ColourChanges(word);
         }
-        int finishes = 0;
-        for (int colour = 1; colour <= Puzzle.MaxColour; colour++)
+        // Beyond the trays still to finish in a colour, every tray with that colour at its closed end sends it away.
+        const ulong Field = (1ul << Puzzle.PackedCountBits) - 1;
+        for (ulong toFinish = m_ToFinish; bottoms != 0; bottoms >>= Puzzle.PackedCountBits, toFinish >>= Puzzle.PackedCountBits)
         {
-            finishes += toFinish[colour];
-            departures += Math.Max(0, bottoms[colour] - toFinish[colour]);
+            departures += Math.Max(0, (int)(bottoms & Field) - (int)(toFinish & Field));
         }
-        return Math.Max(departures, finishes);
+        return Math.Max(departures, m_Finishes);
     }
 }

@@ -73,7 +73,7 @@ public static class Solver
             m_Bucket = 0;
             var key = start.CanonicalKey();
             m_BestDepth.Add(key, 0);
-            Add(start, key, -1, default, 0);
+            Add(start, start.Pack(), key, -1, default, 0);
         }
 
         /// <summary>Whether the tables grew so large that emptying them would cost more than making new ones.</summary>
@@ -112,9 +112,9 @@ public static class Solver
                 List<int> open = m_Buckets[m_Bucket];
                 int node = open[^1];
                 open.RemoveAt(open.Count - 1);
-                m_Current.Unpack(m_Keys[node]);
                 int depth = m_Depths[node];
-                if (m_Current.IsWon)
+                // Read from the key, so a node reached again by a shorter way is dropped without being unpacked.
+                if (PuzzleState.IsWonKey(m_Keys[node]))
                 {
                     return Won(node, expanded);
                 }
@@ -126,6 +126,8 @@ public static class Solver
                 {
                     return new SolveResult(SolveStatus.Unknown, Array.Empty<Move>(), expanded);
                 }
+                StateKey parentKey = m_Keys[node];
+                m_Current.Unpack(parentKey, m_Canonical[node]);
                 expanded++;
                 int count = m_Current.CollectMoves(moves, oneEmptyTarget: true);
                 // The canonical key already holds this state's tray codes sorted.
@@ -143,7 +145,7 @@ public static class Solver
                     if (m_Next.IsWon && depth + 1 == m_Bucket)
                     {
                         // Nothing open can finish sooner than the bucket being emptied.
-                        return Won(Add(m_Next, key, node, move, depth + 1), expanded);
+                        return Won(Add(m_Next, m_Next.PackAfter(parentKey, move), key, node, move, depth + 1), expanded);
                     }
                     // One hash lookup both finds and claims the entry.
                     ref int best = ref CollectionsMarshal.GetValueRefOrAddDefault(m_BestDepth, key, out bool seen);
@@ -152,15 +154,15 @@ public static class Solver
                         continue;
                     }
                     best = depth + 1;
-                    Add(m_Next, key, node, move, depth + 1);
+                    Add(m_Next, m_Next.PackAfter(parentKey, move), key, node, move, depth + 1);
                 }
             }
         }
 
-        private int Add(PuzzleState state, StateKey canonical, int parent, Move arrival, int depth)
+        private int Add(PuzzleState state, StateKey exact, StateKey canonical, int parent, Move arrival, int depth)
         {
             int node = m_Keys.Count;
-            m_Keys.Add(state.Pack());
+            m_Keys.Add(exact);
             m_Canonical.Add(canonical);
             m_Parents.Add(parent);
             m_Arrivals.Add(arrival);

@@ -26,6 +26,11 @@ public class StateKeyTests
                 scratch.Unpack(state.Pack());
 
                 Assert.Equal(Describe(state), Describe(scratch));
+                // The solver's way, handing the canonical key along, must give the same state, keys and bound.
+                scratch.Unpack(state.Pack(), state.CanonicalKey());
+                Assert.Equal(Describe(state), Describe(scratch));
+                Assert.Equal(state.CanonicalKey(), scratch.CanonicalKey());
+                Assert.Equal(state.LowerBound(), scratch.LowerBound());
             }
         }
     }
@@ -33,7 +38,7 @@ public class StateKeyTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Canonical_key_worked_out_from_the_parent_matches_sorting_the_child(bool hide)
+    public void Keys_worked_out_from_the_parent_match_packing_the_child(bool hide)
     {
         // Repeated codes (several empty and finished trays, twin trays) test that each old code is taken out once.
         int[][] trays = [[1, 2, 3, 4], [1, 2, 3, 4], [5, 6, 7, 8], [9, 1, 2, 3], [4, 5, 6, 7], [8, 9, 1, 2], [3, 5, 6, 7], [8, 9, 4, 5], [6, 7, 8, 9], [1], [], []];
@@ -51,6 +56,7 @@ public class StateKeyTests
                 state.CanonicalKey().TrayCodes(sorted, state.TrayCount);
 
                 Assert.Equal(next.CanonicalKey(), next.CanonicalKeyAfter(sorted, state.TrayCode(move.Source), state.TrayCode(move.Target), move));
+                Assert.Equal(next.Pack(), next.PackAfter(state.Pack(), move));
                 state = next;
             }
         }
