@@ -17,24 +17,13 @@ public sealed partial class PuzzleState
             return 0;
         }
         KnowSummary();
-        // Trays by the colour at their closed end, packed like the colours still to finish.
         ulong bottoms = 0;
         int departures = 0;
         foreach (uint word in m_Trays)
         {
-            if (TrayWord.Count(word) == 0)
-            {
-                continue;
-            }
-            bottoms += 1ul << ((TrayWord.Colour(word, 0) - 1) * Puzzle.PackedCountBits);
+            bottoms += Bottom(word);
             departures += TrayWord.ColourChanges(word);
         }
-        // Beyond the trays still to finish in a colour, every tray with that colour at its closed end sends it away.
-        const ulong Field = (1ul << Puzzle.PackedCountBits) - 1;
-        for (ulong toFinish = m_ToFinish; bottoms != 0; bottoms >>= Puzzle.PackedCountBits, toFinish >>= Puzzle.PackedCountBits)
-        {
-            departures += Math.Max(0, (int)(bottoms & Field) - (int)(toFinish & Field));
-        }
-        return Math.Max(departures, m_Finishes);
+        return Math.Max(departures + SurplusBottoms(bottoms, m_ToFinish), m_Finishes);
     }
 }

@@ -96,7 +96,10 @@ public sealed partial class PuzzleState
         int trays = m_Trays.Length;
         // Zeroed by stackalloc, so places past the trays read as empty.
         Span<uint> codes = stackalloc uint[Puzzle.MaxTrays];
-        parentSorted[..trays].CopyTo(codes);
+        for (int i = 0; i < trays; i++)
+        {
+            codes[i] = parentSorted[i];
+        }
         Replace(codes[..trays], oldSource, TrayWord.Code(m_Trays[move.Source]));
         Replace(codes[..trays], oldTarget, TrayWord.Code(m_Trays[move.Target]));
         return Compose(codes, canonical: true);
@@ -112,8 +115,8 @@ public sealed partial class PuzzleState
         {
             parts[part] = parent.Part(part) & Codes;
         }
-        SetCode(parts, move.Source);
-        SetCode(parts, move.Target);
+        SetCode(parts, move.Source, TrayWord.Code(m_Trays[move.Source]));
+        SetCode(parts, move.Target, TrayWord.Code(m_Trays[move.Target]));
         for (int part = 0; part < 4; part++)
         {
             parts[part] |= ((m_ExactTail >> (part * StateKey.TailBitsPerPart)) & ((1ul << StateKey.TailBitsPerPart) - 1)) << StateKey.TailShift;
@@ -121,11 +124,11 @@ public sealed partial class PuzzleState
         return new StateKey(parts[0], parts[1], parts[2], parts[3]);
     }
 
-    private void SetCode(Span<ulong> parts, int tray)
+    private static void SetCode(Span<ulong> parts, int tray, uint code)
     {
         int shift = tray % StateKey.TraysPerPart * StateKey.TrayBits;
         ref ulong part = ref parts[tray / StateKey.TraysPerPart];
-        part = (part & ~((ulong)TrayWord.CodeMask << shift)) | ((ulong)TrayWord.Code(m_Trays[tray]) << shift);
+        part = (part & ~((ulong)TrayWord.CodeMask << shift)) | ((ulong)code << shift);
     }
 
     /// <summary>In a sorted list, replaces one entry equal to <paramref name="old"/> with <paramref name="value"/>, keeping it sorted.</summary>
@@ -140,15 +143,21 @@ public sealed partial class PuzzleState
             at += sorted[i] < old ? 1 : 0;
             place += sorted[i] < value ? 1 : 0;
         }
+        // The entries in between shift by one towards the old entry's place; they are few, so no block copy.
         if (place > at)
         {
-            // The entries between move down one and the value goes last among those below it.
-            sorted[(at + 1)..place].CopyTo(sorted[at..]);
+            for (int i = at; i < place - 1; i++)
+            {
+                sorted[i] = sorted[i + 1];
+            }
             sorted[place - 1] = value;
         }
         else
         {
-            sorted[place..at].CopyTo(sorted[(place + 1)..]);
+            for (int i = at; i > place; i--)
+            {
+                sorted[i] = sorted[i - 1];
+            }
             sorted[place] = value;
         }
     }

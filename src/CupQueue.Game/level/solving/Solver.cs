@@ -73,7 +73,7 @@ public static class Solver
             m_Bucket = 0;
             var key = start.CanonicalKey();
             m_BestDepth.Add(key, 0);
-            Add(start, start.Pack(), key, -1, default, 0);
+            Add(start.Pack(), key, -1, default, 0, start.LowerBound());
         }
 
         /// <summary>Whether the tables grew so large that emptying them would cost more than making new ones.</summary>
@@ -132,9 +132,23 @@ public static class Solver
                 int count = m_Current.CollectMoves(moves, oneEmptyTarget: true);
                 // The canonical key already holds this state's tray codes sorted.
                 m_Canonical[node].TrayCodes(sorted, m_Current.TrayCount);
+                m_Current.PrepareChildren();
                 for (int i = 0; i < count; i++)
                 {
                     Move move = moves[i];
+                    if (m_Current.TryPlainChild(move, out uint from, out uint to))
+                    {
+                        // No tray finished: the child is neither won nor lost and differs from this state in two trays.
+                        StateKey plain = m_Current.CanonicalKeyOfChild(sorted, move, from, to);
+                        ref int plainBest = ref CollectionsMarshal.GetValueRefOrAddDefault(m_BestDepth, plain, out bool plainSeen);
+                        if (plainSeen && plainBest <= depth + 1)
+                        {
+                            continue;
+                        }
+                        plainBest = depth + 1;
+                        Add(PuzzleState.PackOfChild(parentKey, move, from, to), plain, node, move, depth + 1, m_Current.LowerBoundOfChild(move, from, to));
+                        continue;
+                    }
                     m_Next.CopyFrom(m_Current);
                     m_Next.ApplyInPlace(move);
                     if (m_Next.IsLost)
@@ -145,7 +159,7 @@ public static class Solver
                     if (m_Next.IsWon && depth + 1 == m_Bucket)
                     {
                         // Nothing open can finish sooner than the bucket being emptied.
-                        return Won(Add(m_Next, m_Next.PackAfter(parentKey, move), key, node, move, depth + 1), expanded);
+                        return Won(Add(m_Next.PackAfter(parentKey, move), key, node, move, depth + 1, m_Next.LowerBound()), expanded);
                     }
                     // One hash lookup both finds and claims the entry.
                     ref int best = ref CollectionsMarshal.GetValueRefOrAddDefault(m_BestDepth, key, out bool seen);
@@ -154,12 +168,12 @@ public static class Solver
                         continue;
                     }
                     best = depth + 1;
-                    Add(m_Next, m_Next.PackAfter(parentKey, move), key, node, move, depth + 1);
+                    Add(m_Next.PackAfter(parentKey, move), key, node, move, depth + 1, m_Next.LowerBound());
                 }
             }
         }
 
-        private int Add(PuzzleState state, StateKey exact, StateKey canonical, int parent, Move arrival, int depth)
+        private int Add(StateKey exact, StateKey canonical, int parent, Move arrival, int depth, int bound)
         {
             int node = m_Keys.Count;
             m_Keys.Add(exact);
@@ -167,7 +181,7 @@ public static class Solver
             m_Parents.Add(parent);
             m_Arrivals.Add(arrival);
             m_Depths.Add(depth);
-            int estimate = depth + state.LowerBound();
+            int estimate = depth + bound;
             while (m_Buckets.Count <= estimate)
             {
                 m_Buckets.Add(new List<int>());

@@ -57,6 +57,19 @@ public class StateKeyTests
 
                 Assert.Equal(next.CanonicalKey(), next.CanonicalKeyAfter(sorted, state.TrayCode(move.Source), state.TrayCode(move.Target), move));
                 Assert.Equal(next.Pack(), next.PackAfter(state.Pack(), move));
+                // A move that finishes no tray is worked out from the two trays alone.
+                state.PrepareChildren();
+                if (state.TryPlainChild(move, out uint from, out uint to))
+                {
+                    Assert.Equal(next.Served, state.Served);
+                    Assert.Equal(next.CanonicalKey(), state.CanonicalKeyOfChild(sorted, move, from, to));
+                    Assert.Equal(next.Pack(), PuzzleState.PackOfChild(state.Pack(), move, from, to));
+                    Assert.Equal(next.LowerBound(), state.LowerBoundOfChild(move, from, to));
+                }
+                else
+                {
+                    Assert.True(next.IsFinished(move.Target));
+                }
                 state = next;
             }
         }
