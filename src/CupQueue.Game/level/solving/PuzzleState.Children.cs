@@ -55,8 +55,8 @@ public sealed partial class PuzzleState
         {
             codes[i] = sorted[i];
         }
-        Replace(codes[..trays], TrayWord.Code(m_Trays[move.Source]), TrayWord.Code(from));
-        Replace(codes[..trays], TrayWord.Code(m_Trays[move.Target]), TrayWord.Code(to));
+        Replace(codes, trays, TrayWord.Code(m_Trays[move.Source]), TrayWord.Code(from));
+        Replace(codes, trays, TrayWord.Code(m_Trays[move.Target]), TrayWord.Code(to));
         return Compose(codes, canonical: true);
     }
 

@@ -1,3 +1,7 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
 namespace CupQueue.Game.Level.Solving;
 
 public sealed partial class PuzzleState
@@ -100,8 +104,8 @@ public sealed partial class PuzzleState
         {
             codes[i] = parentSorted[i];
         }
-        Replace(codes[..trays], oldSource, TrayWord.Code(m_Trays[move.Source]));
-        Replace(codes[..trays], oldTarget, TrayWord.Code(m_Trays[move.Target]));
+        Replace(codes, trays, oldSource, TrayWord.Code(m_Trays[move.Source]));
+        Replace(codes, trays, oldTarget, TrayWord.Code(m_Trays[move.Target]));
         return Compose(codes, canonical: true);
     }
 
@@ -131,35 +135,44 @@ public sealed partial class PuzzleState
         part = (part & ~((ulong)TrayWord.CodeMask << shift)) | ((ulong)code << shift);
     }
 
-    /// <summary>In a sorted list, replaces one entry equal to <paramref name="old"/> with <paramref name="value"/>, keeping it sorted.</summary>
+    /// <summary>In a sorted list of the first <paramref name="count"/> of twelve codes, replaces one entry equal to <paramref name="old"/> with <paramref name="value"/>, keeping it sorted.</summary>
     /// <remarks>Entries equal to one another are interchangeable, so which of several equal ones is replaced does not matter.</remarks>
-    private static void Replace(Span<uint> sorted, uint old, uint value)
+    private static void Replace(Span<uint> codes, int count, uint old, uint value)
     {
-        // Counted rather than searched for: a count has no branch to mispredict.
-        int at = 0;
-        int place = 0;
-        for (int i = 0; i < sorted.Length; i++)
-        {
-            at += sorted[i] < old ? 1 : 0;
-            place += sorted[i] < value ? 1 : 0;
-        }
+        // Where the old entry is and where the new one goes are counted, twelve codes at a time, rather than searched for.
+        ref uint first = ref MemoryMarshal.GetReference(codes[..Puzzle.MaxTrays]);
+        var low = Vector128.LoadUnsafe(ref first);
+        var middle = Vector128.LoadUnsafe(ref first, 4);
+        var high = Vector128.LoadUnsafe(ref first, 8);
+        uint used = (1u << count) - 1;
+        int at = BitOperations.PopCount(Below(low, middle, high, old) & used);
+        int place = BitOperations.PopCount(Below(low, middle, high, value) & used);
         // The entries in between shift by one towards the old entry's place; they are few, so no block copy.
         if (place > at)
         {
             for (int i = at; i < place - 1; i++)
             {
-                sorted[i] = sorted[i + 1];
+                codes[i] = codes[i + 1];
             }
-            sorted[place - 1] = value;
+            codes[place - 1] = value;
         }
         else
         {
             for (int i = at; i > place; i--)
             {
-                sorted[i] = sorted[i - 1];
+                codes[i] = codes[i - 1];
             }
-            sorted[place] = value;
+            codes[place] = value;
         }
+    }
+
+    // One bit per code that is less than the bound.
+    private static uint Below(Vector128<uint> low, Vector128<uint> middle, Vector128<uint> high, uint bound)
+    {
+        var b = Vector128.Create(bound);
+        return Vector128.LessThan(low, b).ExtractMostSignificantBits()
+            | (Vector128.LessThan(middle, b).ExtractMostSignificantBits() << 4)
+            | (Vector128.LessThan(high, b).ExtractMostSignificantBits() << 8);
     }
 
     private StateKey Pack(bool canonical)
