@@ -13,7 +13,7 @@ namespace CupQueue.Bench;
 /// </remarks>
 internal static class HeadlessSpeed
 {
-    /// <summary>Timed passes per figure.</summary>
+    /// <summary>Timed passes of the chained run, and timed figures of the solver.</summary>
     public const int Passes = 5;
 
     // A pass of the solver over the shipped levels takes a few milliseconds; each timed figure repeats it for this long.

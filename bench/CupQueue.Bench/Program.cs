@@ -28,6 +28,13 @@ public static class Program
             HeadlessSpeed.Solve(assets);
             return 0;
         }
+        if (args.Length > 0 && args[0] == "headless")
+        {
+            // Only the figures of the program with no window: the chained run and the solver.
+            HeadlessSpeed.Chain(assets, 80);
+            HeadlessSpeed.Solve(assets);
+            return 0;
+        }
         int frames = args.Length > 0 && int.TryParse(args[0], out int f) ? f : 10_000;
         EngineScene(assets, frames);
         GameLevel(assets, frames);
