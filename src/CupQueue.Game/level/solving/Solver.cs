@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace CupQueue.Game.Level.Solving;
 
 /// <summary>Best-first (A*) search for the shortest winning sequence of moves.</summary>
@@ -60,7 +58,7 @@ public static class Solver
         private readonly List<int> m_Parents = new();
         private readonly List<Move> m_Arrivals = new();
         private readonly List<int> m_Depths = new();
-        private readonly Dictionary<StateKey, int> m_BestDepth = new();
+        private readonly StateTable m_BestDepth = new();
         private readonly List<List<int>> m_Buckets = new();
         private PuzzleState m_Current = null!;
         private PuzzleState m_Next = null!;
@@ -72,7 +70,7 @@ public static class Solver
             m_Next = start.Clone();
             m_Bucket = 0;
             var key = start.CanonicalKey();
-            m_BestDepth.Add(key, 0);
+            m_BestDepth.GetOrAdd(key, out _) = 0;
             Add(start.Pack(), key, -1, default, 0, start.LowerBound());
         }
 
@@ -140,7 +138,7 @@ public static class Solver
                     {
                         // No tray finished: the child is neither won nor lost and differs from this state in two trays.
                         StateKey plain = m_Current.CanonicalKeyOfChild(sorted, move, from, to);
-                        ref int plainBest = ref CollectionsMarshal.GetValueRefOrAddDefault(m_BestDepth, plain, out bool plainSeen);
+                        ref int plainBest = ref m_BestDepth.GetOrAdd(plain, out bool plainSeen);
                         if (plainSeen && plainBest <= depth + 1)
                         {
                             continue;
@@ -162,7 +160,7 @@ public static class Solver
                         return Won(Add(m_Next.PackAfter(parentKey, move), key, node, move, depth + 1, m_Next.LowerBound()), expanded);
                     }
                     // One hash lookup both finds and claims the entry.
-                    ref int best = ref CollectionsMarshal.GetValueRefOrAddDefault(m_BestDepth, key, out bool seen);
+                    ref int best = ref m_BestDepth.GetOrAdd(key, out bool seen);
                     if (seen && best <= depth + 1)
                     {
                         continue;
