@@ -20,11 +20,19 @@ public static class Program
             ?? throw new InvalidOperationException("assets folder not found");
         if (args.Length > 0 && args[0] == "solver")
         {
-            // The solver alone, over and over, for a profiler to watch.
+            // The solver alone, over and over, for a profiler to watch, then its figures.
             for (int round = 0; round < (args.Length > 1 && int.TryParse(args[1], out int n) ? n : 20); round++)
             {
-                HeadlessSpeed.Solve(assets);
+                HeadlessSpeed.SolveOnce(assets);
             }
+            HeadlessSpeed.Solve(assets);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "headless")
+        {
+            // Only the figures of the program with no window: the chained run and the solver.
+            HeadlessSpeed.Chain(assets, 80);
+            HeadlessSpeed.Solve(assets);
             return 0;
         }
         int frames = args.Length > 0 && int.TryParse(args[0], out int f) ? f : 10_000;

@@ -79,7 +79,8 @@ public static class GameRunner
             return OptionChecks.BadCommandLine;
         }
         using var traceOwner = traceSink;
-        var store = new KeyValueStore(Path.Combine(dataDir, "settings.json"), log);
+        // A headless run has no player whose progress must outlive a power cut, and saves at every level of an autoplay.
+        var store = new KeyValueStore(Path.Combine(dataDir, "settings.json"), log) { FlushToDisk = !o.Headless };
         if (o.Headless && o.Screenshot is not null)
         {
             log.Warn("--screenshot needs the window; it is ignored with --headless");

@@ -19,6 +19,9 @@ public abstract class Component
     internal bool started;
     internal bool wantsUpdate;
 
+    // Place in the scene's creation order, which the update walk keeps.
+    internal long order;
+
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Object => m_Object ?? throw new InvalidOperationException("component is not attached");
 

@@ -15,6 +15,10 @@ public sealed partial class SceneGraph
             }
             c.started = true;
             c.wantsUpdate = c.HasUpdate;
+            if (c.wantsUpdate)
+            {
+                AddUpdate(c);
+            }
             try
             {
                 c.OnStart();
@@ -30,11 +34,11 @@ public sealed partial class SceneGraph
     /// <summary>Frame step 4: update hooks in creation order; components created during the walk wait for the next frame.</summary>
     internal void RunUpdates()
     {
-        int count = m_Components.Count;
+        int count = m_Updates.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = m_Components[i];
-            if (!c.wantsUpdate || !c.started || !c.IsActiveAndEnabled)
+            var c = m_Updates[i];
+            if (!c.IsActiveAndEnabled)
             {
                 continue;
             }
@@ -47,6 +51,17 @@ public sealed partial class SceneGraph
                 m_Log.Error($"update hook of {c.GetType().Name} on '{c.Object.Name}' failed", e);
             }
         }
+    }
+
+    // Components mostly start in the order they were created, so the place is nearly always the end.
+    private void AddUpdate(Component c)
+    {
+        int at = m_Updates.Count;
+        while (at > 0 && m_Updates[at - 1].order > c.order)
+        {
+            at--;
+        }
+        m_Updates.Insert(at, c);
     }
 
     /// <summary>Frame step 7: removes what was destroyed during the frame, then performs a pending scene load.</summary>
@@ -63,6 +78,7 @@ public sealed partial class SceneGraph
                     c.MarkDestroyed();
                     c.Object.RemoveComponent(c);
                     m_HasRemovals = true;
+                    ComponentsVersion++;
                 }
             }
             m_DestroyComponents.Clear();
@@ -75,6 +91,7 @@ public sealed partial class SceneGraph
         if (m_HasRemovals)
         {
             m_Components.RemoveAll(static c => c.IsDestroyed);
+            m_Updates.RemoveAll(static c => c.IsDestroyed);
             m_HasRemovals = false;
         }
         ApplyPendingLoad();
@@ -100,6 +117,7 @@ public sealed partial class SceneGraph
         m_DestroyComponents.Clear();
         m_StartQueue.Clear();
         m_Components.RemoveAll(static c => c.IsDestroyed);
+        m_Updates.RemoveAll(static c => c.IsDestroyed);
         m_HasRemovals = false;
         Generation++;
         CurrentIndex = index;
@@ -142,5 +160,6 @@ public sealed partial class SceneGraph
         }
         obj.DetachFromParent();
         m_HasRemovals = true;
+        ComponentsVersion++;
     }
 }

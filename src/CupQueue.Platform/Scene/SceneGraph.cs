@@ -13,6 +13,9 @@ public sealed partial class SceneGraph
     private readonly List<SceneObject> m_Roots = new();
     private readonly List<Component> m_Components = new();
     private readonly List<Component> m_StartQueue = new();
+    // The started components that have an update hook, in creation order: the frame walks these rather than every
+    // component, most of which (meshes, labels, colliders) have no per-frame work.
+    private readonly List<Component> m_Updates = new();
     private readonly List<SceneObject> m_DestroyQueue = new();
     private readonly List<Component> m_DestroyComponents = new();
     private readonly List<Component> m_Batch = new();
@@ -22,6 +25,7 @@ public sealed partial class SceneGraph
     private int m_BatchDepth;
     private int m_PendingLoad = -1;
     private bool m_HasRemovals;
+    private long m_Created;
 
     // The scene this thread created, loaded or ran last. Only single instances ask it, so that one engine's cannot leak
     // into the next engine made on the same thread; nothing finds its engine through it.
@@ -55,6 +59,9 @@ public sealed partial class SceneGraph
 
     /// <summary>Every live component, in creation order.</summary>
     public IReadOnlyList<Component> Components => m_Components;
+
+    /// <summary>Changes whenever a component is created or destroyed, so a list found by type can be kept until it does.</summary>
+    internal int ComponentsVersion { get; private set; }
 
     /// <summary>Raised after a scene load has built its objects, with the build index.</summary>
     public event Action<int>? Loaded;
@@ -248,6 +255,8 @@ public sealed partial class SceneGraph
             return;
         }
         c.created = true;
+        c.order = m_Created++;
+        ComponentsVersion++;
         m_Components.Add(c);
         try
         {

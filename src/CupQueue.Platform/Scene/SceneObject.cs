@@ -18,6 +18,10 @@ public sealed partial class SceneObject
     private Vector3 m_LocalScale = Vector3.One;
     private Matrix4x4 m_World = Matrix4x4.Identity;
     private bool m_WorldDirty = true;
+    // The Euler angles the rotation was last set from, while it still is: an animation sets the same angles frame after
+    // frame (a figure's legs while it stands), and the rotation they make is the same every time.
+    private Vector3 m_EulerSource;
+    private bool m_RotationFromEuler;
     private bool m_ActiveSelf = true;
     private bool m_ActiveInHierarchy;
 
@@ -70,6 +74,10 @@ public sealed partial class SceneObject
             {
                 return;
             }
+            if (SameBits(m_LocalPosition, value))
+            {
+                return;
+            }
             m_LocalPosition = value;
             MarkDirty();
         }
@@ -86,6 +94,7 @@ public sealed partial class SceneObject
                 return;
             }
             m_LocalRotation = Quaternion.Normalize(value);
+            m_RotationFromEuler = false;
             MarkDirty();
         }
     }
@@ -108,7 +117,16 @@ public sealed partial class SceneObject
     public Vector3 LocalEulerAngles
     {
         get => EulerMath.ToEuler(m_LocalRotation);
-        set => LocalRotation = EulerMath.ToQuaternion(value);
+        set
+        {
+            if (IsDestroyed || m_RotationFromEuler && SameBits(m_EulerSource, value))
+            {
+                return;
+            }
+            LocalRotation = EulerMath.ToQuaternion(value);
+            m_EulerSource = value;
+            m_RotationFromEuler = true;
+        }
     }
 
     /// <summary>World rotation as Euler angles in degrees.</summary>
@@ -205,6 +223,7 @@ public sealed partial class SceneObject
             {
                 m_LocalScale = s;
                 m_LocalRotation = Quaternion.Normalize(r);
+                m_RotationFromEuler = false;
             }
             m_LocalPosition = local.Translation;
         }
@@ -325,6 +344,12 @@ public sealed partial class SceneObject
             m_Children[i].MarkDirty();
         }
     }
+
+    // Bit for bit, so that 0 and -0 (which lead to different angles further on) are told apart.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private static Matrix4x4 Inverse(Matrix4x4 m) => Matrix4x4.Invert(m, out var inv) ? inv : Matrix4x4.Identity;
 }

@@ -28,6 +28,14 @@ public sealed class KeyValueStore
     /// <summary>The full path of the store's file.</summary>
     public string FilePath { get; }
 
+    /// <summary>Whether a save waits until the new file is on the disk before it takes the old one's place (on by default).</summary>
+    /// <remarks>
+    /// Without it a save is still atomic and a crash of the program loses nothing, since the system holds what was
+    /// written; only a power cut in the seconds after a save may bring back the file before it. That is right for a run
+    /// with no player, which saves at every level of an autoplay many times a second, and wrong for a player's progress.
+    /// </remarks>
+    public bool FlushToDisk { get; set; } = true;
+
     /// <summary>True when values changed since the last load or save.</summary>
     public bool IsDirty { get; private set; }
 
@@ -98,7 +106,7 @@ public sealed class KeyValueStore
         }
         try
         {
-            StoreFile.Write(FilePath, m_Ints, m_Floats);
+            StoreFile.Write(FilePath, m_Ints, m_Floats, FlushToDisk);
             IsDirty = false;
             m_SaveFailed = false;
         }

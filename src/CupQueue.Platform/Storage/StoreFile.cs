@@ -46,8 +46,8 @@ internal static class StoreFile
         }
     }
 
-    /// <summary>Writes the tables to <paramref name="path"/> through a temporary file and a rename.</summary>
-    public static void Write(string path, IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, float> floats)
+    /// <summary>Writes the tables to <paramref name="path"/> through a temporary file and a rename, with <paramref name="flushToDisk"/> waiting for the disk before the rename.</summary>
+    public static void Write(string path, IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, float> floats, bool flushToDisk = true)
     {
         string? directory = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(directory))
@@ -64,7 +64,7 @@ internal static class StoreFile
                     WriteContent(writer, ints, floats);
                 }
                 // Reach the disk before the rename, or a power cut could leave an empty file behind it.
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk);
             }
             File.Move(tempPath, path, overwrite: true);
         }

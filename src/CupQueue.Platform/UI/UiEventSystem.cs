@@ -16,6 +16,8 @@ public sealed class UiEventSystem
     private readonly List<UiCanvas> m_Canvases = new();
     private readonly List<Component> m_Handlers = new();
     private SceneObject? m_Pressed;
+    // The hover asks for the topmost element every few frames; the canvases are found again only once components come or go.
+    private int m_CanvasesVersion = -1;
 
     internal UiEventSystem(SceneGraph scene) => m_Scene = scene;
 
@@ -52,8 +54,12 @@ public sealed class UiEventSystem
     /// <summary>The topmost element at a screen position (canvas pixels, top-left origin) that takes the pointer, or null.</summary>
     public SceneObject? TopmostAt(Vector2 screen)
     {
-        m_Canvases.Clear();
-        m_Scene.FindObjectsOfType(m_Canvases);
+        if (m_CanvasesVersion != m_Scene.ComponentsVersion)
+        {
+            m_Canvases.Clear();
+            m_Scene.FindObjectsOfType(m_Canvases);
+            m_CanvasesVersion = m_Scene.ComponentsVersion;
+        }
         SceneObject? best = null;
         int bestOrder = int.MinValue;
         foreach (var canvas in m_Canvases)

@@ -29,6 +29,9 @@ public sealed class Puzzle
     private readonly ReadOnlyCollection<int>[] m_TrayViews;
     private readonly ReadOnlyCollection<int>[] m_RowViews;
     private readonly int[] m_GroupsByColour = new int[MaxColour + 1];
+    // Per row and progress, the groups served so far counted by colour, packed as in PackedColourCount.
+    private readonly ulong[][]? m_ServedByProgress;
+    private ulong m_GroupsPacked;
 
     /// <summary>Copies the given trays (colours from place 0 upward) and rows (group colours, front first).</summary>
     public Puzzle(IReadOnlyList<IReadOnlyList<int>> trays, bool hide, int tablePlaces, IReadOnlyList<IReadOnlyList<int>> rows)
@@ -48,6 +51,7 @@ public sealed class Puzzle
         }
         TotalGroups = total;
         IsBalanced = CountBalance();
+        m_ServedByProgress = IsBalanced ? CountServed() : null;
     }
 
     /// <summary>Whether every cup except each tray's outer cup starts hidden.</summary>
@@ -82,6 +86,18 @@ public sealed class Puzzle
     internal int GroupsOf(int colour)
     {
         return m_GroupsByColour[colour];
+    }
+
+    /// <summary>Bits per colour in a packed per-colour count; seven hold the 60 groups four full rows can have.</summary>
+    internal const int PackedCountBits = 7;
+
+    /// <summary>Groups of every colour, packed: colour c's count in the <see cref="PackedCountBits"/> bits from (c - 1) * PackedCountBits.</summary>
+    internal ulong GroupsPacked => m_GroupsPacked;
+
+    /// <summary>The groups among a row's first <paramref name="progress"/>, packed like <see cref="GroupsPacked"/>; only for a balanced puzzle.</summary>
+    internal ulong ServedPacked(int row, int progress)
+    {
+        return m_ServedByProgress![row][progress];
     }
 
     internal int[] TrayCups(int tray)
@@ -156,6 +172,34 @@ public sealed class Puzzle
             }
         }
         return true;
+    }
+
+    // Rows longer or more than a board can have are refused before any state is made, so they are not counted.
+    private ulong[][]? CountServed()
+    {
+        if (m_Rows.Length > MaxRows)
+        {
+            return null;
+        }
+        for (int colour = 1; colour <= MaxColour; colour++)
+        {
+            m_GroupsPacked += (ulong)m_GroupsByColour[colour] << ((colour - 1) * PackedCountBits);
+        }
+        var served = new ulong[m_Rows.Length][];
+        for (int row = 0; row < m_Rows.Length; row++)
+        {
+            int[] groups = m_Rows[row];
+            if (groups.Length > MaxGroupsPerRow)
+            {
+                return null;
+            }
+            served[row] = new ulong[groups.Length + 1];
+            for (int i = 0; i < groups.Length; i++)
+            {
+                served[row][i + 1] = served[row][i] + (1ul << ((groups[i] - 1) * PackedCountBits));
+            }
+        }
+        return served;
     }
 
     private static int[][] Copy(IReadOnlyList<IReadOnlyList<int>> source)

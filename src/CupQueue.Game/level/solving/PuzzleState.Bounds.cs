@@ -16,40 +16,14 @@ public sealed partial class PuzzleState
         {
             return 0;
         }
-        Span<int> toFinish = stackalloc int[Puzzle.MaxColour + 1];
-        Span<int> bottoms = stackalloc int[Puzzle.MaxColour + 1];
-        for (int colour = 1; colour <= Puzzle.MaxColour; colour++)
-        {
-            toFinish[colour] = m_Puzzle.GroupsOf(colour);
-        }
-        for (int row = 0; row < m_Progress.Length; row++)
-        {
-            for (int group = 0; group < m_Progress[row]; group++)
-            {
-                toFinish[m_Puzzle.RowGroup(row, group)]--;
-            }
-        }
-        foreach (byte colour in m_Table)
-        {
-            toFinish[colour]--;
-        }
+        KnowSummary();
+        ulong bottoms = 0;
         int departures = 0;
         foreach (uint word in m_Trays)
         {
-            int count = TrayWord.Count(word);
-            if (count == 0)
-            {
-                continue;
-            }
-            bottoms[TrayWord.Colour(word, 0)]++;
+            bottoms += Bottom(word);
             departures += TrayWord.ColourChanges(word);
         }
-        int finishes = 0;
-        for (int colour = 1; colour <= Puzzle.MaxColour; colour++)
-        {
-            finishes += toFinish[colour];
-            departures += Math.Max(0, bottoms[colour] - toFinish[colour]);
-        }
-        return Math.Max(departures, finishes);
+        return Math.Max(departures + SurplusBottoms(bottoms, m_ToFinish), m_Finishes);
     }
 }

@@ -1,3 +1,7 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
 namespace CupQueue.Game.Level.Solving;
 
 public sealed partial class PuzzleState
@@ -31,11 +35,36 @@ public sealed partial class PuzzleState
     /// <summary>Restores a state packed from the same puzzle; the wait queue comes back empty.</summary>
     internal void Unpack(in StateKey key)
     {
+        ForgetSummary();
+        Restore(key);
+    }
+
+    /// <summary><see cref="Unpack(in StateKey)"/> given the state's canonical key too, whose tail then need not be worked out again.</summary>
+    internal void Unpack(in StateKey key, in StateKey canonical)
+    {
+        KnowSummary(Restore(key), TailOf(canonical));
+    }
+
+    /// <summary>Whether the state packed in the key is won.</summary>
+    internal static bool IsWonKey(in StateKey key)
+    {
+        return ((TailOf(key) >> WonTailBit) & 1) != 0;
+    }
+
+    private static ulong TailOf(in StateKey key)
+    {
         ulong tail = 0;
         for (int part = 0; part < 4; part++)
         {
             tail |= (key.Part(part) >> StateKey.TailShift) << (part * StateKey.TailBitsPerPart);
         }
+        return tail;
+    }
+
+    // Sets everything but the summary from the key; returns the key's tail.
+    private ulong Restore(in StateKey key)
+    {
+        ulong tail = TailOf(key);
         for (int tray = 0; tray < m_Trays.Length; tray++)
         {
             ulong part = key.Part(tray / StateKey.TraysPerPart);
@@ -58,61 +87,92 @@ public sealed partial class PuzzleState
         m_Served = served;
         m_Won = ((tail >> WonTailBit) & 1) != 0;
         m_Lost = ((tail >> LostTailBit) & 1) != 0;
+        return tail;
     }
 
     /// <summary>
     /// <see cref="CanonicalKey"/> of a state one move on from a parent whose sorted codes are given. A move changes
-    /// only its source and target trays, so their old codes are taken out of the parent's list and the new ones
-    /// merged in, which is cheaper than sorting every tray again for every child.
+    /// only its source and target trays, so in the parent's list their old codes are each replaced by a new one, which
+    /// is then moved to its sorted place: cheaper than sorting every tray again for every child.
     /// </summary>
     internal StateKey CanonicalKeyAfter(ReadOnlySpan<uint> parentSorted, uint oldSource, uint oldTarget, Move move)
     {
-        uint first = TrayWord.Code(m_Trays[move.Source]);
-        uint second = TrayWord.Code(m_Trays[move.Target]);
-        if (first > second)
-        {
-            (first, second) = (second, first);
-        }
+        int trays = m_Trays.Length;
+        // Zeroed by stackalloc, so places past the trays read as empty.
         Span<uint> codes = stackalloc uint[Puzzle.MaxTrays];
-        codes.Clear();
-        bool sourceDropped = false;
-        bool targetDropped = false;
-        int inserted = 0;
-        int written = 0;
-        for (int i = 0; i < m_Trays.Length; i++)
+        for (int i = 0; i < trays; i++)
         {
-            uint code = parentSorted[i];
-            if (!sourceDropped && code == oldSource)
-            {
-                sourceDropped = true;
-                continue;
-            }
-            if (!targetDropped && code == oldTarget)
-            {
-                targetDropped = true;
-                continue;
-            }
-            if (inserted == 0 && first <= code)
-            {
-                codes[written++] = first;
-                inserted = 1;
-            }
-            if (inserted == 1 && second <= code)
-            {
-                codes[written++] = second;
-                inserted = 2;
-            }
-            codes[written++] = code;
+            codes[i] = parentSorted[i];
         }
-        if (inserted == 0)
-        {
-            codes[written++] = first;
-        }
-        if (inserted < 2)
-        {
-            codes[written] = second;
-        }
+        Replace(codes, trays, oldSource, TrayWord.Code(m_Trays[move.Source]));
+        Replace(codes, trays, oldTarget, TrayWord.Code(m_Trays[move.Target]));
         return Compose(codes, canonical: true);
+    }
+
+    /// <summary>The exact key (<see cref="Pack()"/>) of a state one move on from a parent with the given key: only the move's two trays and perhaps the tail change.</summary>
+    internal StateKey PackAfter(in StateKey parent, Move move)
+    {
+        KnowSummary();
+        Span<ulong> parts = stackalloc ulong[4];
+        const ulong Codes = (1ul << StateKey.TailShift) - 1;
+        for (int part = 0; part < 4; part++)
+        {
+            parts[part] = parent.Part(part) & Codes;
+        }
+        SetCode(parts, move.Source, TrayWord.Code(m_Trays[move.Source]));
+        SetCode(parts, move.Target, TrayWord.Code(m_Trays[move.Target]));
+        for (int part = 0; part < 4; part++)
+        {
+            parts[part] |= ((m_ExactTail >> (part * StateKey.TailBitsPerPart)) & ((1ul << StateKey.TailBitsPerPart) - 1)) << StateKey.TailShift;
+        }
+        return new StateKey(parts[0], parts[1], parts[2], parts[3]);
+    }
+
+    private static void SetCode(Span<ulong> parts, int tray, uint code)
+    {
+        int shift = tray % StateKey.TraysPerPart * StateKey.TrayBits;
+        ref ulong part = ref parts[tray / StateKey.TraysPerPart];
+        part = (part & ~((ulong)TrayWord.CodeMask << shift)) | ((ulong)code << shift);
+    }
+
+    /// <summary>In a sorted list of the first <paramref name="count"/> of twelve codes, replaces one entry equal to <paramref name="old"/> with <paramref name="value"/>, keeping it sorted.</summary>
+    /// <remarks>Entries equal to one another are interchangeable, so which of several equal ones is replaced does not matter.</remarks>
+    private static void Replace(Span<uint> codes, int count, uint old, uint value)
+    {
+        // Where the old entry is and where the new one goes are counted, twelve codes at a time, rather than searched for.
+        ref uint first = ref MemoryMarshal.GetReference(codes[..Puzzle.MaxTrays]);
+        var low = Vector128.LoadUnsafe(ref first);
+        var middle = Vector128.LoadUnsafe(ref first, 4);
+        var high = Vector128.LoadUnsafe(ref first, 8);
+        uint used = (1u << count) - 1;
+        int at = BitOperations.PopCount(Below(low, middle, high, old) & used);
+        int place = BitOperations.PopCount(Below(low, middle, high, value) & used);
+        // The entries in between shift by one towards the old entry's place; they are few, so no block copy.
+        if (place > at)
+        {
+            for (int i = at; i < place - 1; i++)
+            {
+                codes[i] = codes[i + 1];
+            }
+            codes[place - 1] = value;
+        }
+        else
+        {
+            for (int i = at; i > place; i--)
+            {
+                codes[i] = codes[i - 1];
+            }
+            codes[place] = value;
+        }
+    }
+
+    // One bit per code that is less than the bound.
+    private static uint Below(Vector128<uint> low, Vector128<uint> middle, Vector128<uint> high, uint bound)
+    {
+        var b = Vector128.Create(bound);
+        return Vector128.LessThan(low, b).ExtractMostSignificantBits()
+            | (Vector128.LessThan(middle, b).ExtractMostSignificantBits() << 4)
+            | (Vector128.LessThan(high, b).ExtractMostSignificantBits() << 8);
     }
 
     private StateKey Pack(bool canonical)
@@ -133,6 +193,14 @@ public sealed partial class PuzzleState
 
     /// <summary>Packs tray codes, already in key order, with the table, rows and flags.</summary>
     private StateKey Compose(ReadOnlySpan<uint> codes, bool canonical)
+    {
+        KnowSummary();
+        ulong tail = canonical ? m_CanonicalTail : m_ExactTail;
+        return new StateKey(PartOf(codes, 0, tail), PartOf(codes, 1, tail), PartOf(codes, 2, tail), PartOf(codes, 3, tail));
+    }
+
+    /// <summary>The table, rows and flags packed into the key's 40-bit tail.</summary>
+    private ulong Tail(bool canonical)
     {
         Span<uint> places = stackalloc uint[Puzzle.MaxTablePlaces];
         places.Clear();
@@ -155,7 +223,7 @@ public sealed partial class PuzzleState
         }
         tail |= (m_Won ? 1ul : 0ul) << WonTailBit;
         tail |= (m_Lost ? 1ul : 0ul) << LostTailBit;
-        return new StateKey(PartOf(codes, 0, tail), PartOf(codes, 1, tail), PartOf(codes, 2, tail), PartOf(codes, 3, tail));
+        return tail;
     }
 
     private static ulong PartOf(ReadOnlySpan<uint> codes, int part, ulong tail)

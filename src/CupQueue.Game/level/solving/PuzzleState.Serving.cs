@@ -10,6 +10,7 @@ public sealed partial class PuzzleState
     /// </remarks>
     internal void FinishTray(int colour)
     {
+        ForgetSummary();
         if (m_WaitCount == 0)
         {
             int place = FirstFreePlace();

@@ -179,5 +179,6 @@ public sealed partial class PuzzleState
         m_Served = other.m_Served;
         m_Won = other.m_Won;
         m_Lost = other.m_Lost;
+        CopySummary(other);
     }
 }

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace CupQueue.Game.Level.Solving;
 
 /// <summary>Best-first (A*) search for the shortest winning sequence of moves.</summary>
@@ -60,7 +58,7 @@ public static class Solver
         private readonly List<int> m_Parents = new();
         private readonly List<Move> m_Arrivals = new();
         private readonly List<int> m_Depths = new();
-        private readonly Dictionary<StateKey, int> m_BestDepth = new();
+        private readonly StateTable m_BestDepth = new();
         private readonly List<List<int>> m_Buckets = new();
         private PuzzleState m_Current = null!;
         private PuzzleState m_Next = null!;
@@ -72,8 +70,8 @@ public static class Solver
             m_Next = start.Clone();
             m_Bucket = 0;
             var key = start.CanonicalKey();
-            m_BestDepth.Add(key, 0);
-            Add(start, key, -1, default, 0);
+            m_BestDepth.GetOrAdd(key, out _) = 0;
+            Add(start.Pack(), key, -1, default, 0, start.LowerBound());
         }
 
         /// <summary>Whether the tables grew so large that emptying them would cost more than making new ones.</summary>
@@ -112,9 +110,9 @@ public static class Solver
                 List<int> open = m_Buckets[m_Bucket];
                 int node = open[^1];
                 open.RemoveAt(open.Count - 1);
-                m_Current.Unpack(m_Keys[node]);
                 int depth = m_Depths[node];
-                if (m_Current.IsWon)
+                // Read from the key, so a node reached again by a shorter way is dropped without being unpacked.
+                if (PuzzleState.IsWonKey(m_Keys[node]))
                 {
                     return Won(node, expanded);
                 }
@@ -126,13 +124,29 @@ public static class Solver
                 {
                     return new SolveResult(SolveStatus.Unknown, Array.Empty<Move>(), expanded);
                 }
+                StateKey parentKey = m_Keys[node];
+                m_Current.Unpack(parentKey, m_Canonical[node]);
                 expanded++;
                 int count = m_Current.CollectMoves(moves, oneEmptyTarget: true);
                 // The canonical key already holds this state's tray codes sorted.
                 m_Canonical[node].TrayCodes(sorted, m_Current.TrayCount);
+                m_Current.PrepareChildren();
                 for (int i = 0; i < count; i++)
                 {
                     Move move = moves[i];
+                    if (m_Current.TryPlainChild(move, out uint from, out uint to))
+                    {
+                        // No tray finished: the child is neither won nor lost and differs from this state in two trays.
+                        StateKey plain = m_Current.CanonicalKeyOfChild(sorted, move, from, to);
+                        ref int plainBest = ref m_BestDepth.GetOrAdd(plain, out bool plainSeen);
+                        if (plainSeen && plainBest <= depth + 1)
+                        {
+                            continue;
+                        }
+                        plainBest = depth + 1;
+                        Add(PuzzleState.PackOfChild(parentKey, move, from, to), plain, node, move, depth + 1, m_Current.LowerBoundOfChild(move, from, to));
+                        continue;
+                    }
                     m_Next.CopyFrom(m_Current);
                     m_Next.ApplyInPlace(move);
                     if (m_Next.IsLost)
@@ -143,29 +157,29 @@ public static class Solver
                     if (m_Next.IsWon && depth + 1 == m_Bucket)
                     {
                         // Nothing open can finish sooner than the bucket being emptied.
-                        return Won(Add(m_Next, key, node, move, depth + 1), expanded);
+                        return Won(Add(m_Next.PackAfter(parentKey, move), key, node, move, depth + 1, m_Next.LowerBound()), expanded);
                     }
                     // One hash lookup both finds and claims the entry.
-                    ref int best = ref CollectionsMarshal.GetValueRefOrAddDefault(m_BestDepth, key, out bool seen);
+                    ref int best = ref m_BestDepth.GetOrAdd(key, out bool seen);
                     if (seen && best <= depth + 1)
                     {
                         continue;
                     }
                     best = depth + 1;
-                    Add(m_Next, key, node, move, depth + 1);
+                    Add(m_Next.PackAfter(parentKey, move), key, node, move, depth + 1, m_Next.LowerBound());
                 }
             }
         }
 
-        private int Add(PuzzleState state, StateKey canonical, int parent, Move arrival, int depth)
+        private int Add(StateKey exact, StateKey canonical, int parent, Move arrival, int depth, int bound)
         {
             int node = m_Keys.Count;
-            m_Keys.Add(state.Pack());
+            m_Keys.Add(exact);
             m_Canonical.Add(canonical);
             m_Parents.Add(parent);
             m_Arrivals.Add(arrival);
             m_Depths.Add(depth);
-            int estimate = depth + state.LowerBound();
+            int estimate = depth + bound;
             while (m_Buckets.Count <= estimate)
             {
                 m_Buckets.Add(new List<int>());

@@ -86,6 +86,29 @@ public sealed class LifecycleTests
         Assert.Equal(new[] { "create late", "enable late", "start late", "update late" }, Probe.Log);
     }
 
+
+    [Fact]
+    public void Update_hooks_keep_creation_order_when_components_start_late_or_are_destroyed()
+    {
+        var host = TestHost.Create();
+        var scene = host.Engine.Scene;
+        var hidden = scene.CreateObject("hidden");
+        hidden.SetActive(false);
+        Add(hidden, "first");
+        var gone = scene.CreateObject("gone");
+        Add(gone, "second");
+        Add(scene.CreateObject("third"), "third");
+        host.RunFrames(1);
+        // "first" was created before the others but starts two frames after them; "second" leaves meanwhile.
+        scene.Destroy(gone);
+        host.RunFrames(1);
+        hidden.SetActive(true);
+        Add(scene.CreateObject("fourth"), "fourth");
+        Probe.Log.Clear();
+        host.RunFrames(1);
+
+        Assert.Equal(new[] { "start first", "start fourth", "update first", "update third", "update fourth" }, Probe.Log);
+    }
     [Fact]
     public void Destroyed_objects_leave_at_the_end_of_the_frame_and_ignore_later_changes()
     {

@@ -30,6 +30,36 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void Setting_the_same_angles_again_after_another_rotation_or_a_reparent_restores_them()
+    {
+        var host = TestHost.Create();
+        var scene = host.Engine.Scene;
+        var parent = scene.CreateObject("parent");
+        parent.LocalEulerAngles = new Vector3(0f, 40f, 0f);
+        var arm = scene.CreateObject("arm");
+        var hand = scene.CreateObject("hand", arm);
+        hand.LocalPosition = Vector3.UnitY;
+        var angles = new Vector3(30f, 0f, 6f);
+        var expected = Quaternion.Normalize(EulerMath.ToQuaternion(angles));
+
+        arm.LocalEulerAngles = angles;
+        Assert.Equal(expected, arm.LocalRotation);
+        Near(Vector3.Transform(Vector3.UnitY, expected), hand.Position);
+        arm.LocalRotation = Quaternion.Identity;
+        Near(Vector3.UnitY, hand.Position);
+        arm.LocalEulerAngles = angles;
+        Assert.Equal(expected, arm.LocalRotation);
+        Near(Vector3.Transform(Vector3.UnitY, expected), hand.Position);
+
+        arm.SetParent(parent, keepWorldPosition: true);
+        arm.LocalEulerAngles = angles;
+        Assert.Equal(expected, arm.LocalRotation);
+        // Minus zero is a different angle from zero as far as later arithmetic goes, so it is not taken as a repeat.
+        arm.LocalEulerAngles = new Vector3(30f, -0f, 6f);
+        Assert.Equal(Quaternion.Normalize(EulerMath.ToQuaternion(new Vector3(30f, -0f, 6f))), arm.LocalRotation);
+    }
+
+    [Fact]
     public void Reparenting_keeps_the_world_placement_under_rotated_and_scaled_parents()
     {
         var host = TestHost.Create();

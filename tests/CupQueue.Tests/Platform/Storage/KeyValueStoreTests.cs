@@ -46,6 +46,22 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(0.25, document.RootElement.GetProperty("floats").GetProperty("BGM_VOLUME").GetDouble());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Saves_replace_the_file_whole_with_or_without_waiting_for_the_disk(bool flush)
+    {
+        var store = new KeyValueStore(StorePath, m_Log) { FlushToDisk = flush };
+        for (int level = 0; level < 5; level++)
+        {
+            store.SetInt("IDLEVEL", level);
+            store.Save();
+            Assert.Equal(level, new KeyValueStore(StorePath, m_Log).GetInt("IDLEVEL"));
+        }
+        Assert.Equal(new[] { "store.json" }, Directory.GetFiles(Path.GetDirectoryName(StorePath)!).Select(Path.GetFileName));
+        Assert.Empty(m_Log.Lines);
+    }
+
     [Fact]
     public void Int_and_float_under_one_key_are_kept_apart()
     {

@@ -44,6 +44,23 @@ public sealed class UiEventTests
     }
 
     [Fact]
+    public void Canvases_added_or_destroyed_between_taps_are_seen_by_the_next_tap()
+    {
+        var host = TestHost.Create();
+        var clicks = new List<string>();
+        Button(Canvas(host), "low", Vector2.Zero, new Vector2(200f, 200f), clicks);
+        host.Tap(new Vector2(540f, 960f));
+        var top = Canvas(host);
+        top.GetComponent<UiCanvas>()!.SortOrder = 5;
+        Button(top, "high", Vector2.Zero, new Vector2(200f, 200f), clicks);
+        host.Tap(new Vector2(540f, 960f));
+        host.Engine.Scene.Destroy(top);
+        host.RunFrames(1);
+        host.Tap(new Vector2(540f, 960f));
+        Assert.Equal(new[] { "low", "high", "low" }, clicks);
+    }
+
+    [Fact]
     public void A_topmost_element_that_does_not_accept_input_swallows_the_click()
     {
         var host = TestHost.Create();

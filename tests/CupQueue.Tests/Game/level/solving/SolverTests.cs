@@ -117,6 +117,12 @@ public class SolverTests
             {
                 PuzzleState next = state.Apply(move);
                 Assert.True(next.IsLost || state.LowerBound() <= next.LowerBound() + 1);
+                // The search works a plain child's bound out from its parent's figures; it must be the child's own.
+                state.PrepareChildren();
+                if (state.TryPlainChild(move, out uint from, out uint to))
+                {
+                    Assert.Equal(next.LowerBound(), state.LowerBoundOfChild(move, from, to));
+                }
             }
             state = state.Apply(generated.Solution.Moves[step]);
         }

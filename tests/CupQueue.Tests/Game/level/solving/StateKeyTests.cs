@@ -26,6 +26,11 @@ public class StateKeyTests
                 scratch.Unpack(state.Pack());
 
                 Assert.Equal(Describe(state), Describe(scratch));
+                // The solver's way, handing the canonical key along, must give the same state, keys and bound.
+                scratch.Unpack(state.Pack(), state.CanonicalKey());
+                Assert.Equal(Describe(state), Describe(scratch));
+                Assert.Equal(state.CanonicalKey(), scratch.CanonicalKey());
+                Assert.Equal(state.LowerBound(), scratch.LowerBound());
             }
         }
     }
@@ -33,7 +38,7 @@ public class StateKeyTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Canonical_key_worked_out_from_the_parent_matches_sorting_the_child(bool hide)
+    public void Keys_worked_out_from_the_parent_match_packing_the_child(bool hide)
     {
         // Repeated codes (several empty and finished trays, twin trays) test that each old code is taken out once.
         int[][] trays = [[1, 2, 3, 4], [1, 2, 3, 4], [5, 6, 7, 8], [9, 1, 2, 3], [4, 5, 6, 7], [8, 9, 1, 2], [3, 5, 6, 7], [8, 9, 4, 5], [6, 7, 8, 9], [1], [], []];
@@ -51,6 +56,20 @@ public class StateKeyTests
                 state.CanonicalKey().TrayCodes(sorted, state.TrayCount);
 
                 Assert.Equal(next.CanonicalKey(), next.CanonicalKeyAfter(sorted, state.TrayCode(move.Source), state.TrayCode(move.Target), move));
+                Assert.Equal(next.Pack(), next.PackAfter(state.Pack(), move));
+                // A move that finishes no tray is worked out from the two trays alone.
+                state.PrepareChildren();
+                if (state.TryPlainChild(move, out uint from, out uint to))
+                {
+                    Assert.Equal(next.Served, state.Served);
+                    Assert.Equal(next.CanonicalKey(), state.CanonicalKeyOfChild(sorted, move, from, to));
+                    Assert.Equal(next.Pack(), PuzzleState.PackOfChild(state.Pack(), move, from, to));
+                    Assert.Equal(next.LowerBound(), state.LowerBoundOfChild(move, from, to));
+                }
+                else
+                {
+                    Assert.True(next.IsFinished(move.Target));
+                }
                 state = next;
             }
         }
