@@ -13,6 +13,7 @@ internal static class GlRenderer
     private static readonly string[] s_Libraries = { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" };
 
     private static IntPtr s_Library;
+    private static unsafe delegate* unmanaged<void> s_Flush;
 
     /// <summary>The GL renderer string of the current context, or "unknown" where it cannot be read.</summary>
     public static unsafe string Name()
@@ -24,6 +25,20 @@ internal static class GlRenderer
         }
         IntPtr text = getString(GlRendererName);
         return text == IntPtr.Zero ? "unknown" : Marshal.PtrToStringUTF8(text) ?? "unknown";
+    }
+
+    /// <summary>Hands every command sent so far to the renderer without waiting for it to finish (glFlush); rlgl's own batch must be drawn first.</summary>
+    public static unsafe void Flush()
+    {
+        if (s_Flush == null)
+        {
+            s_Flush = (delegate* unmanaged<void>)Function("glFlush");
+            if (s_Flush == null)
+            {
+                return;
+            }
+        }
+        s_Flush();
     }
 
     /// <summary>Whether <paramref name="renderer"/> names a renderer that draws on the CPU.</summary>

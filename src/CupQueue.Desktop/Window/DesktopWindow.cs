@@ -88,7 +88,8 @@ public sealed partial class DesktopWindow : IDisposable
         }
         m_Fonts = new FontSet(Path.Combine(assetsRoot, "Fonts"), log, tuning.CacheDir);
         m_Fonts.ShareTexture(m_Shapes);
-        m_Scene = new SceneRenderer();
+        Shading = Quality.ChooseShading(tuning.Shading, Renderer);
+        m_Scene = new SceneRenderer(Shading == "vertex", IsSoftware);
         if (!m_Scene.IsValid)
         {
             log.Warn("the scene shader did not compile; shapes are drawn unlit");
@@ -133,6 +134,9 @@ public sealed partial class DesktopWindow : IDisposable
 
     /// <summary>The anti-aliasing in use: "msaa4x" or "none".</summary>
     public string AntiAlias { get; }
+
+    /// <summary>Where the scene is lit: "pixel" or "vertex".</summary>
+    public string Shading { get; }
 
     /// <summary>Whether there is a display to open the window on; false with the reason when there is none. Safe to call without one.</summary>
     public static bool TryFindDisplay(out string problem) => DisplayProbe.TryFind(out problem);

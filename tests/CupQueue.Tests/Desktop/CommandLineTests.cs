@@ -50,6 +50,8 @@ public sealed class CommandLineTests
     [InlineData("--level", "2147483647")]
     [InlineData("--autoplay-levels", "1")]
     [InlineData("--data-dir", "some/dir")]
+    [InlineData("--shading", "vertex")]
+    [InlineData("--shading", "pixel")]
     public void A_good_value_is_taken(string flag, string value) => Assert.Empty(Errors("--headless", flag, value));
 
     [Theory]
