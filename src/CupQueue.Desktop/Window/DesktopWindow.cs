@@ -255,7 +255,7 @@ public sealed partial class DesktopWindow : IDisposable
 
         // One full clear in the board's colour, then scissored clears for the bars: clearing is far cheaper than
         // drawing on a software renderer, and clearing the whole window twice is not.
-        Raylib.ClearBackground(Paint.ToColor(camera?.Background ?? s_DefaultBackground));
+        GlRenderer.ClearAll(Paint.ToColor(camera?.Background ?? s_DefaultBackground));
         ClearBars(board, ww, wh);
         Raylib.BeginScissorMode((int)board.X, (int)board.Y, (int)board.Width, (int)board.Height);
         Rlgl.DisableBackfaceCulling();
