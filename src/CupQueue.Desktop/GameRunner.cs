@@ -100,7 +100,7 @@ public static class GameRunner
                     int width = Math.Clamp(store.GetInt(WindowWidthKey, 540), 270, 4096);
                     int height = Math.Clamp(store.GetInt(WindowHeightKey, 960), 480, 4096);
                     int software = store.GetInt(SoftwareRendererKey, 0);
-                    var tuning = new WindowTuning { AntiAlias = o.AntiAlias, MaxFps = o.MaxFps, Redraw = o.Redraw, FrameLogPath = o.FrameLog, OpeningColor = CupQueue.Game.Scene.GameScene.OpeningColor, CacheDir = Path.Combine(dataDir, "cache"), SoftwareLastRun = software == 0 ? null : software > 0 };
+                    var tuning = new WindowTuning { AntiAlias = o.AntiAlias, Shading = o.Shading, MaxFps = o.MaxFps, Redraw = o.Redraw, FrameLogPath = o.FrameLog, OpeningColor = CupQueue.Game.Scene.GameScene.OpeningColor, CacheDir = Path.Combine(dataDir, "cache"), SoftwareLastRun = software == 0 ? null : software > 0 };
                     window = new DesktopWindow("CupQueue", width, height, assets, log, tuning);
                     store.SetInt(SoftwareRendererKey, window.IsSoftware ? 1 : -1);
                 }

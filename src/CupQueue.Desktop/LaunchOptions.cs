@@ -18,6 +18,7 @@ public sealed class LaunchOptions
     private readonly Option<int?> m_AutoplayLevels = new("--autoplay-levels") { HelpName = "N", Description = "With --autoplay, stop after N levels (default: on through the level that plays the last level asset)." };
     private readonly Option<string?> m_FrameLog = new("--frame-log") { HelpName = "FILE", Description = "Write one JSON line per drawn frame to FILE: times, draw calls, triangles; first the start-up time and the GL renderer (window only)." };
     private readonly Option<string> m_AntiAlias = new("--antialias") { HelpName = "auto|msaa|off", Description = "Edge smoothing: 4x multisampling on a GPU and none on a software renderer (auto, the default), always (msaa) or never (off).", DefaultValueFactory = _ => "auto" };
+    private readonly Option<string> m_Shading = new("--shading") { HelpName = "auto|pixel|vertex", Description = "Lighting of the scene: per pixel on a GPU and per vertex on a software renderer (auto, the default), always per pixel (pixel) or always per vertex (vertex).", DefaultValueFactory = _ => "auto" };
     private readonly Option<double?> m_MaxFps = new("--max-fps") { HelpName = "N", Description = "Where vsync does not pace frames, keep to N frames a second (default: the monitor's refresh, 60 where unknown; 0: no limit)." };
     private readonly Option<string?> m_Redraw = new("--redraw") { HelpName = "changes|always", Description = "Draw a frame only when the picture changes (changes, the default) or every frame (always)." };
     private readonly Option<string?> m_Record = new("--record") { HelpName = "FILE", Description = "Record every frame's step and input to FILE, to replay the session exactly (attach it to a bug report)." };
@@ -71,6 +72,9 @@ public sealed class LaunchOptions
     /// <summary>Anti-aliasing choice: auto, msaa or off.</summary>
     public string AntiAlias { get; private set; } = "auto";
 
+    /// <summary>Lighting choice: auto, pixel or vertex.</summary>
+    public string Shading { get; private set; } = "auto";
+
     /// <summary>Frame rate cap where vsync does not hold, or null for the monitor's refresh.</summary>
     public double? MaxFps { get; private set; }
 
@@ -88,7 +92,7 @@ public sealed class LaunchOptions
     {
         var root = new RootCommand("CupQueue: sort the coffee cups and serve the queue.")
         {
-            m_DataDir, m_Level, m_Headless, m_FixedStep, m_Frames, m_Trace, m_Screenshot, m_Script, m_Autoplay, m_AutoplayLevels, m_AutoplayInput, m_Record, m_Replay, m_Quiet, m_Demo, m_FrameLog, m_AntiAlias, m_MaxFps, m_Redraw,
+            m_DataDir, m_Level, m_Headless, m_FixedStep, m_Frames, m_Trace, m_Screenshot, m_Script, m_Autoplay, m_AutoplayLevels, m_AutoplayInput, m_Record, m_Replay, m_Quiet, m_Demo, m_FrameLog, m_AntiAlias, m_MaxFps, m_Redraw, m_Shading,
         };
         foreach (var option in root.Options)
         {
@@ -111,6 +115,7 @@ public sealed class LaunchOptions
         OptionChecks.Path(m_FrameLog);
         m_AntiAlias.AcceptOnlyFromAmong("auto", "msaa", "off");
         OptionChecks.OneOf(m_Redraw, "changes", "always");
+        m_Shading.AcceptOnlyFromAmong("auto", "pixel", "vertex");
         root.SetAction(parse =>
         {
             DataDir = parse.GetValue(m_DataDir);
@@ -129,6 +134,7 @@ public sealed class LaunchOptions
             AutoplayLevels = parse.GetValue(m_AutoplayLevels);
             FrameLog = parse.GetValue(m_FrameLog);
             AntiAlias = parse.GetValue(m_AntiAlias) ?? "auto";
+            Shading = parse.GetValue(m_Shading) ?? "auto";
             MaxFps = parse.GetValue(m_MaxFps);
             Redraw = parse.GetValue(m_Redraw) ?? "changes";
             AutoplayInput = parse.GetValue(m_AutoplayInput);

@@ -160,14 +160,7 @@ internal sealed unsafe class BlobShadows : IDisposable
         var parts = r.Mesh!.Parts;
         for (int i = 0; i < parts.Count; i++)
         {
-            var m = SceneRenderer.PartMatrix(parts[i], parts[i].Size, world);
-            for (int c = 0; c < 8; c++)
-            {
-                var corner = new Vector3((c & 1) == 0 ? -0.5f : 0.5f, (c & 2) == 0 ? -0.5f : 0.5f, (c & 4) == 0 ? -0.5f : 0.5f);
-                var p = Vector3.Transform(corner, m);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
+            BoxBounds.Widen(SceneRenderer.PartMatrix(parts[i], parts[i].Size, world), ref min, ref max);
         }
         return parts.Count > 0;
     }

@@ -6,6 +6,9 @@ namespace CupQueue.Desktop.Rendering;
 internal static class GlRenderer
 {
     private const uint GlRendererName = 0x1F01;
+    private const uint ColorBufferBit = 0x4000;
+    private const uint DepthBufferBit = 0x100;
+    private const uint StencilBufferBit = 0x400;
 
     // Names of the renderers that draw on the CPU: Mesa's, the Windows fallback and the usual CPU Vulkan/GL layers.
     private static readonly string[] s_SoftwareNames = { "llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "gdi generic", "basic render" };
@@ -13,6 +16,8 @@ internal static class GlRenderer
     private static readonly string[] s_Libraries = { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" };
 
     private static IntPtr s_Library;
+    private static unsafe delegate* unmanaged<void> s_Flush;
+    private static unsafe delegate* unmanaged<uint, void> s_Clear;
 
     /// <summary>The GL renderer string of the current context, or "unknown" where it cannot be read.</summary>
     public static unsafe string Name()
@@ -24,6 +29,40 @@ internal static class GlRenderer
         }
         IntPtr text = getString(GlRendererName);
         return text == IntPtr.Zero ? "unknown" : Marshal.PtrToStringUTF8(text) ?? "unknown";
+    }
+
+    /// <summary>Hands every command sent so far to the renderer without waiting for it to finish (glFlush); rlgl's own batch must be drawn first.</summary>
+    public static unsafe void Flush()
+    {
+        if (s_Flush == null)
+        {
+            s_Flush = (delegate* unmanaged<void>)Function("glFlush");
+            if (s_Flush == null)
+            {
+                return;
+            }
+        }
+        s_Flush();
+    }
+
+    /// <summary>Clears colour, depth and stencil at once (where glClear cannot be found, colour and depth through raylib).</summary>
+    /// <remarks>
+    /// The game never uses the stencil, but depth and stencil share one buffer: clearing depth alone makes a software
+    /// renderer keep every pixel's stencil bits, a read and a masked write per pixel instead of one plain fill.
+    /// </remarks>
+    public static unsafe void ClearAll(Raylib_cs.Color color)
+    {
+        if (s_Clear == null)
+        {
+            s_Clear = (delegate* unmanaged<uint, void>)Function("glClear");
+            if (s_Clear == null)
+            {
+                Raylib_cs.Raylib.ClearBackground(color);
+                return;
+            }
+        }
+        Raylib_cs.Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        s_Clear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
     }
 
     /// <summary>Whether <paramref name="renderer"/> names a renderer that draws on the CPU.</summary>

@@ -4,10 +4,48 @@ using Raylib_cs;
 namespace CupQueue.Desktop.Rendering;
 
 /// <summary>The scene's one surface shader: wrapped diffuse with a sky-tinted ambient, a soft highlight, a gentle rim and glow.</summary>
-/// <remarks>Vertices arrive in world space with their colour and surface, so one draw carries many parts (see <see cref="GeometryBatch"/>).</remarks>
+/// <remarks>
+/// Vertices arrive in world space with their colour and surface, so one draw carries many parts (see <see cref="GeometryBatch"/>).
+/// The lighting runs for every pixel, or for every vertex with the colour blended across each triangle: on a renderer that
+/// draws on the CPU the per-pixel work is the largest share of a frame, and the board's wide flat pieces light the same
+/// either way.
+/// </remarks>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private const string Vertex = """
+    // World space here is the game's own (left-handed); only the view matrix mirrors it for OpenGL.
+    // Surface: x gloss, y emission; a negative gloss asks for the flat colour (outlines).
+    private const string Lighting = """
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 eyePos;
+        vec4 shade(vec3 world, vec3 normal, vec4 baseColor, vec2 surface)
+        {
+            if (surface.x < 0.0)
+            {
+                return baseColor;
+            }
+            float gloss = surface.x;
+            vec3 n = normalize(normal);
+            vec3 l = -lightDir;
+            vec3 v = normalize(eyePos - world);
+            float ndl = dot(n, l);
+            float wrap = clamp((ndl + 0.45) / 1.45, 0.0, 1.0);
+            float sky = n.y * 0.5 + 0.5;
+            vec3 albedo = baseColor.rgb;
+            vec3 col = albedo * (ambient * mix(0.62, 1.0, sky) + lightColor * wrap * 0.58);
+            vec3 h = normalize(l + v);
+            float shine = mix(10.0, 80.0, gloss);
+            float highlight = pow(max(dot(n, h), 0.0), shine) * gloss * 0.45 * smoothstep(-0.1, 0.3, ndl);
+            col += lightColor * highlight;
+            float rim = 1.0 - clamp(dot(n, v), 0.0, 1.0);
+            col += (albedo * 0.6 + 0.4) * (rim * rim * rim) * 0.16;
+            col = mix(col, albedo * 1.15 + 0.08, clamp(surface.y, 0.0, 1.0));
+            return vec4(col, baseColor.a);
+        }
+        """;
+
+    private const string PixelVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -28,44 +66,47 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    // World space here is the game's own (left-handed); only the view matrix mirrors it for OpenGL.
-    // Surface: x gloss, y emission; a negative gloss asks for the flat colour (outlines).
-    private const string Fragment = """
+    private const string PixelFragment = """
         #version 330
         in vec3 vWorld;
         in vec3 vNormal;
         in vec4 vColor;
         in vec2 vSurface;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 eyePos;
+        out vec4 finalColor;
+
+        """ + Lighting + """
+
+        void main()
+        {
+            finalColor = shade(vWorld, vNormal, vColor, vSurface);
+        }
+        """;
+
+    private const string VertexVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec4 vColor;
+
+        """ + Lighting + """
+
+        void main()
+        {
+            vColor = shade(vertexPosition, vertexNormal, vertexColor, vertexTexCoord);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string VertexFragment = """
+        #version 330
+        in vec4 vColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 baseColor = vColor;
-            if (vSurface.x < 0.0)
-            {
-                finalColor = baseColor;
-                return;
-            }
-            float gloss = vSurface.x;
-            vec3 n = normalize(vNormal);
-            vec3 l = -lightDir;
-            vec3 v = normalize(eyePos - vWorld);
-            float ndl = dot(n, l);
-            float wrap = clamp((ndl + 0.45) / 1.45, 0.0, 1.0);
-            float sky = n.y * 0.5 + 0.5;
-            vec3 albedo = baseColor.rgb;
-            vec3 col = albedo * (ambient * mix(0.62, 1.0, sky) + lightColor * wrap * 0.58);
-            vec3 h = normalize(l + v);
-            float shine = mix(10.0, 80.0, gloss);
-            float highlight = pow(max(dot(n, h), 0.0), shine) * gloss * 0.45 * smoothstep(-0.1, 0.3, ndl);
-            col += lightColor * highlight;
-            float rim = 1.0 - clamp(dot(n, v), 0.0, 1.0);
-            col += (albedo * 0.6 + 0.4) * (rim * rim * rim) * 0.16;
-            col = mix(col, albedo * 1.15 + 0.08, clamp(vSurface.y, 0.0, 1.0));
-            finalColor = vec4(col, baseColor.a);
+            finalColor = vColor;
         }
         """;
 
@@ -75,16 +116,20 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int m_Ambient;
     private readonly int m_EyePos;
 
-    /// <summary>Compiles the shader.</summary>
-    public LitShader()
+    /// <summary>Compiles the shader, lighting every vertex when <paramref name="perVertex"/> and every pixel otherwise.</summary>
+    public LitShader(bool perVertex = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        PerVertex = perVertex;
+        Shader = perVertex ? Raylib.LoadShaderFromMemory(VertexVertex, VertexFragment) : Raylib.LoadShaderFromMemory(PixelVertex, PixelFragment);
         m_Mvp = Raylib.GetShaderLocation(Shader, "mvp");
         m_LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         m_LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         m_Ambient = Raylib.GetShaderLocation(Shader, "ambient");
         m_EyePos = Raylib.GetShaderLocation(Shader, "eyePos");
     }
+
+    /// <summary>Whether the lighting runs per vertex.</summary>
+    public bool PerVertex { get; }
 
     /// <summary>The compiled shader.</summary>
     public Shader Shader { get; }

@@ -19,11 +19,14 @@ internal sealed class SceneRenderer : IDisposable
     private const float MinPixels = 1f;
 
     private readonly UnitMeshes m_Meshes = new();
-    private readonly LitShader m_Shader = new();
+    private readonly LitShader m_Shader;
+    private readonly LitShader? m_PixelShader;
+    private readonly bool m_Pipelined;
     private readonly BlobShadows m_Shadows = new();
     private readonly GeometryBatch m_Batch = new();
     private readonly List<MeshRenderer> m_Outlined = new();
     private readonly List<(MeshRenderer Renderer, int Part)> m_Translucent = new();
+    private readonly List<(MeshRenderer Renderer, int Part)> m_PixelLit = new();
     private Matrix4x4 m_View;
     private Matrix4x4 m_ViewProjection;
     private Vector2 m_HalfTan;
@@ -36,8 +39,20 @@ internal sealed class SceneRenderer : IDisposable
     private Vector3 m_Eye;
     private float m_PixelsAtUnitDistance;
 
+    /// <summary>A scene renderer lighting per vertex when <paramref name="perVertex"/> (else per pixel); <paramref name="pipelined"/> hands the opaque scene to the renderer as soon as it is sent.</summary>
+    /// <remarks>
+    /// A software renderer rasterises only what it has been handed; handing the opaque scene over early lets its threads
+    /// fill pixels while this thread builds the shadows and the interface, instead of all of it waiting for the swap.
+    /// </remarks>
+    public SceneRenderer(bool perVertex = false, bool pipelined = false)
+    {
+        m_Shader = new LitShader(perVertex);
+        m_PixelShader = perVertex ? new LitShader(false) : null;
+        m_Pipelined = pipelined;
+    }
+
     /// <summary>Whether the surface shader compiled.</summary>
-    public bool IsValid => m_Shader.IsValid;
+    public bool IsValid => m_Shader.IsValid && (m_PixelShader is null || m_PixelShader.IsValid);
 
     /// <summary>Draws the frame's renderers as seen by <paramref name="camera"/> into a viewport given in window pixels (top-left origin).</summary>
     public void Draw(FrameContents frame, Camera camera, Rectangle viewport, int windowHeight)
@@ -77,6 +92,12 @@ internal sealed class SceneRenderer : IDisposable
         DrawOutlines(frame);
         DrawOpaque(frame);
         m_Shader.End();
+        DrawPixelLit();
+        if (m_Pipelined)
+        {
+            DrawCounter.Flush();
+            GlRenderer.Flush();
+        }
         Rlgl.EnableColorBlend();
         m_Shadows.Draw(frame.Renderers, m_LightDir);
         MarkPainter.DrawScene(frame.Marks);
@@ -95,6 +116,7 @@ internal sealed class SceneRenderer : IDisposable
         m_Shadows.Dispose();
         m_Batch.Dispose();
         m_Shader.Dispose();
+        m_PixelShader?.Dispose();
         m_Meshes.Dispose();
     }
 
@@ -168,6 +190,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawOpaque(FrameContents frame)
     {
         m_Translucent.Clear();
+        m_PixelLit.Clear();
         foreach (var r in frame.Renderers)
         {
             var world = r.Object.LocalToWorld;
@@ -186,11 +209,34 @@ internal sealed class SceneRenderer : IDisposable
                     m_Translucent.Add((r, i));
                     continue;
                 }
+                if (m_PixelShader is not null && ShadingRules.KeepsPixelLighting(part.Shape))
+                {
+                    m_PixelLit.Add((r, i));
+                    continue;
+                }
                 var surface = new Vector2(material?.Gloss ?? 0.3f, material?.Emission ?? 0f);
                 AddPart(part.Shape, part.Size, part.Taper, PartMatrix(part, part.Size, world), Paint.ToColor(color), surface);
             }
         }
         m_Batch.Draw();
+    }
+
+    private void DrawPixelLit()
+    {
+        if (m_PixelShader is null || m_PixelLit.Count == 0)
+        {
+            return;
+        }
+        m_PixelShader.Begin(m_LightDir, m_LightColor, m_Ambient, m_Eye, m_ViewProjection);
+        foreach (var (r, i) in m_PixelLit)
+        {
+            var part = r.Mesh!.Parts[i];
+            var material = r.GetMaterial(part.Slot);
+            var surface = new Vector2(material?.Gloss ?? 0.3f, material?.Emission ?? 0f);
+            AddPart(part.Shape, part.Size, part.Taper, PartMatrix(part, part.Size, r.Object.LocalToWorld), Paint.ToColor(material?.Color ?? s_DefaultColor), surface);
+        }
+        m_Batch.Draw();
+        m_PixelShader.End();
     }
 
     private void DrawTranslucent()

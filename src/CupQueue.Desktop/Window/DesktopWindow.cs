@@ -102,7 +102,8 @@ public sealed partial class DesktopWindow : IDisposable
         m_Fonts.ShareTexture(m_Shapes);
         m_Audio = new RaylibAudioBackend(device, log);
         Raylib.SetTraceLogLevel(NativeLogLevel);
-        m_Scene = new SceneRenderer();
+        Shading = Quality.ChooseShading(tuning.Shading, Renderer);
+        m_Scene = new SceneRenderer(Shading == "vertex", IsSoftware);
         if (!m_Scene.IsValid)
         {
             log.Warn("the scene shader did not compile; shapes are drawn unlit");
@@ -147,6 +148,9 @@ public sealed partial class DesktopWindow : IDisposable
 
     /// <summary>The anti-aliasing in use: "msaa4x" or "none".</summary>
     public string AntiAlias { get; }
+
+    /// <summary>Where the scene is lit: "pixel" or "vertex".</summary>
+    public string Shading { get; }
 
     /// <summary>Whether there is a display to open the window on; false with the reason when there is none. Safe to call without one.</summary>
     public static bool TryFindDisplay(out string problem) => DisplayProbe.TryFind(out problem);
@@ -288,7 +292,7 @@ public sealed partial class DesktopWindow : IDisposable
 
         // One full clear in the board's colour, then scissored clears for the bars: clearing is far cheaper than
         // drawing on a software renderer, and clearing the whole window twice is not.
-        Raylib.ClearBackground(Paint.ToColor(camera?.Background ?? s_DefaultBackground));
+        GlRenderer.ClearAll(Paint.ToColor(camera?.Background ?? s_DefaultBackground));
         ClearBars(board, ww, wh);
         Raylib.BeginScissorMode((int)board.X, (int)board.Y, (int)board.Width, (int)board.Height);
         Rlgl.DisableBackfaceCulling();

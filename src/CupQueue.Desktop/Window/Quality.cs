@@ -13,4 +13,13 @@ internal static class Quality
         "msaa" => "msaa4x",
         _ => GlRenderer.IsSoftware(renderer) ? "none" : "msaa4x",
     };
+
+    /// <summary>Where the scene is lit, "pixel" or "vertex", for the choice <paramref name="wanted"/> ("auto", "pixel" or "vertex") on <paramref name="renderer"/>.</summary>
+    /// <remarks>A renderer that draws on the CPU spends about a third of its frame lighting pixels; lit per vertex the picture is the same to a level or two.</remarks>
+    public static string ChooseShading(string wanted, string renderer) => wanted switch
+    {
+        "pixel" => "pixel",
+        "vertex" => "vertex",
+        _ => GlRenderer.IsSoftware(renderer) ? "vertex" : "pixel",
+    };
 }

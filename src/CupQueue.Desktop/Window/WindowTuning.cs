@@ -6,6 +6,9 @@ public sealed record WindowTuning
     /// <summary>Anti-aliasing: "auto" (4× multisampling on a GPU, none on a software renderer), "msaa" or "off".</summary>
     public string AntiAlias { get; init; } = "auto";
 
+    /// <summary>Lighting: "auto" (per pixel on a GPU, per vertex on a software renderer), "pixel" or "vertex".</summary>
+    public string Shading { get; init; } = "auto";
+
     /// <summary>Frames a second to pace to where vsync does not, null for the monitor's refresh (60 where unknown), 0 for no pacing.</summary>
     public double? MaxFps { get; init; }
 

@@ -54,6 +54,8 @@ public sealed class CommandLineTests
     [InlineData("--data-dir", "some/dir")]
     [InlineData("--redraw", "always")]
     [InlineData("--redraw", "changes")]
+    [InlineData("--shading", "vertex")]
+    [InlineData("--shading", "pixel")]
     public void A_good_value_is_taken(string flag, string value) => Assert.Empty(Errors("--headless", flag, value));
 
     [Theory]

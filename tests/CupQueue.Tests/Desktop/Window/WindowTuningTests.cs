@@ -33,6 +33,18 @@ public sealed class WindowTuningTests
         Assert.Equal(chosen, Quality.ChooseAntiAlias(wanted, renderer));
     }
 
+    [Theory]
+    [InlineData("auto", "llvmpipe (LLVM 15.0.6, 256 bits)", "vertex")]
+    [InlineData("auto", "Google SwiftShader", "vertex")]
+    [InlineData("auto", "NVIDIA GeForce RTX 3060/PCIe/SSE2", "pixel")]
+    [InlineData("auto", "unknown", "pixel")]
+    [InlineData("pixel", "llvmpipe (LLVM 15.0.6, 256 bits)", "pixel")]
+    [InlineData("vertex", "NVIDIA GeForce RTX 3060/PCIe/SSE2", "vertex")]
+    public void LightingFollowsTheChoiceAndTheRenderer(string wanted, string renderer, string chosen)
+    {
+        Assert.Equal(chosen, Quality.ChooseShading(wanted, renderer));
+    }
+
     [Fact]
     public void FrameLogWritesTheStartLineThenOneObjectPerFrame()
     {
