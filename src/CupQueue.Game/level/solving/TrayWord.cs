@@ -46,6 +46,10 @@ internal static class TrayWord
     }
 
     /// <summary>The outer cup plus the visible cups of its colour directly below it.</summary>
+    /// <remarks>
+    /// Worked out without a loop, since it runs for every move offered: places whose colour differs from the outer
+    /// cup's, and hidden places, mark where the run stops; the highest such mark below the outer cup ends it.
+    /// </remarks>
     public static int Run(uint word)
     {
         int count = Count(word);
@@ -53,14 +57,14 @@ internal static class TrayWord
         {
             return 0;
         }
-        int colour = Colour(word, count - 1);
-        int hidden = Hidden(word);
-        int run = 1;
-        for (int place = count - 2; place >= hidden && Colour(word, place) == colour; place--)
-        {
-            run++;
-        }
-        return run;
+        uint colour = (word >> ((count - 1) * 4)) & 15;
+        uint same = (word ^ (colour * 0x1111u)) & 0xFFFF;
+        uint stops = (same | (same >> 1) | (same >> 2) | (same >> 3)) & 0x1111u;
+        stops |= ((1u << (Hidden(word) * 4)) - 1) & 0x1111u;
+        stops &= (1u << ((count - 1) * 4)) - 1;
+        // One mark past the bottom, so a run down to place 0 ends at "place -1" too; the result is then the distance.
+        int end = (31 - BitOperations.LeadingZeroCount((stops << 4) | 1)) >> 2;
+        return count - end;
     }
 
     public static bool IsFullOfOneColour(uint word)
