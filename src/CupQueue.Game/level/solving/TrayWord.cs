@@ -67,34 +67,27 @@ internal static class TrayWord
         return count - end;
     }
 
+    // The next three run for every move the solver looks at, so they work on whole words rather than place by place.
+
     public static bool IsFullOfOneColour(uint word)
     {
-        if (Count(word) != Puzzle.PlacesPerTray)
-        {
-            return false;
-        }
-        int colour = Colour(word, 0);
-        return Colour(word, 1) == colour && Colour(word, 2) == colour && Colour(word, 3) == colour;
+        return Count(word) == Puzzle.PlacesPerTray && ((word ^ ((word & 15) * 0x1111u)) & 0xFFFF) == 0;
     }
 
+    /// <summary>Adds <paramref name="cups"/> cups of a colour on top (at most a tray's places in all).</summary>
     public static uint Push(uint word, int colour, int cups)
     {
         int count = Count(word);
-        for (int i = 0; i < cups; i++)
-        {
-            word |= (uint)colour << ((count + i) * 4);
-        }
-        return WithCount(word, count + cups);
+        uint added = ((uint)colour * 0x1111u) & ((1u << (cups * 4)) - 1);
+        return WithCount(word | (added << (count * 4)), count + cups);
     }
 
+    /// <summary>Takes <paramref name="cups"/> cups off the top (at most the tray holds).</summary>
     public static uint Pop(uint word, int cups)
     {
         int count = Count(word);
-        for (int place = count - cups; place < count; place++)
-        {
-            word &= ~(15u << (place * 4));
-        }
-        return WithCount(word, count - cups);
+        uint taken = ((1u << (cups * 4)) - 1) << ((count - cups) * 4);
+        return WithCount(word & ~taken, count - cups);
     }
 
     public static uint WithHidden(uint word, int hidden)

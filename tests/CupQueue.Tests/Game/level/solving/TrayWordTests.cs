@@ -44,6 +44,32 @@ public class TrayWordTests
         }
     }
 
+    [Theory]
+    [InlineData(new int[0], 3, 2, new[] { 3, 3 })]
+    [InlineData(new[] { 1 }, 2, 3, new[] { 1, 2, 2, 2 })]
+    [InlineData(new[] { 1, 2 }, 9, 1, new[] { 1, 2, 9 })]
+    [InlineData(new[] { 4, 4, 4 }, 4, 1, new[] { 4, 4, 4, 4 })]
+    [InlineData(new int[0], 7, 4, new[] { 7, 7, 7, 7 })]
+    public void PushAddsCupsOnTopAndPopTakesThemOffAgain(int[] cups, int colour, int added, int[] expected)
+    {
+        uint before = TrayWord.Make(cups, 0);
+        uint pushed = TrayWord.Push(before, colour, added);
+        Assert.Equal(TrayWord.Make(expected, 0), pushed);
+        Assert.Equal(before, TrayWord.Pop(pushed, added));
+    }
+
+    [Theory]
+    [InlineData(new[] { 2, 2, 2, 2 }, true)]
+    [InlineData(new[] { 9, 9, 9, 9 }, true)]
+    [InlineData(new[] { 2, 2, 2 }, false)]
+    [InlineData(new[] { 1, 2, 2, 2 }, false)]
+    [InlineData(new[] { 2, 2, 2, 1 }, false)]
+    [InlineData(new[] { 3, 3, 1, 3 }, false)]
+    public void OnlyFourCupsOfOneColourFillATray(int[] cups, bool full)
+    {
+        Assert.Equal(full, TrayWord.IsFullOfOneColour(TrayWord.Make(cups, 0)));
+    }
+
     private static int PlainRun(int[] cups, int hidden)
     {
         if (cups.Length == 0)
