@@ -65,11 +65,15 @@ public sealed partial class PuzzleState
     private ulong Restore(in StateKey key)
     {
         ulong tail = TailOf(key);
-        for (int tray = 0; tray < m_Trays.Length; tray++)
+        // Part by part, so no tray number is divided to find its part.
+        int trays = m_Trays.Length;
+        for (int part = 0, tray = 0; tray < trays; part++)
         {
-            ulong part = key.Part(tray / StateKey.TraysPerPart);
-            uint code = (uint)(part >> (tray % StateKey.TraysPerPart * StateKey.TrayBits)) & TrayWord.CodeMask;
-            m_Trays[tray] = TrayWord.FromCode(code);
+            ulong bits = key.Part(part);
+            for (int slot = 0; slot < StateKey.TraysPerPart && tray < trays; slot++, tray++, bits >>= StateKey.TrayBits)
+            {
+                m_Trays[tray] = TrayWord.FromCode((uint)bits & TrayWord.CodeMask);
+            }
         }
         for (int place = 0; place < m_Table.Length; place++)
         {
