@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace CupQueue.Game.Level.Solving;
 
@@ -50,6 +51,7 @@ internal static class TrayWord
     /// Worked out without a loop, since it runs for every move offered: places whose colour differs from the outer
     /// cup's, and hidden places, mark where the run stops; the highest such mark below the outer cup ends it.
     /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Run(uint word)
     {
         int count = Count(word);
