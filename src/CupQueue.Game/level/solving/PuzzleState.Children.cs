@@ -48,16 +48,11 @@ public sealed partial class PuzzleState
     /// <summary><see cref="CanonicalKeyAfter"/> for a plain child with the given new source and target trays.</summary>
     internal StateKey CanonicalKeyOfChild(ReadOnlySpan<uint> sorted, Move move, uint from, uint to)
     {
-        int trays = m_Trays.Length;
-        // Zeroed by stackalloc, so places past the trays read as empty.
-        Span<uint> codes = stackalloc uint[Puzzle.MaxTrays];
-        for (int i = 0; i < trays; i++)
-        {
-            codes[i] = sorted[i];
-        }
-        Replace(codes, trays, TrayWord.Code(m_Trays[move.Source]), TrayWord.Code(from));
-        Replace(codes, trays, TrayWord.Code(m_Trays[move.Target]), TrayWord.Code(to));
-        return Compose(codes, canonical: true);
+        var codes = new SortedCodes(sorted, m_Trays.Length);
+        codes.Replace(TrayWord.Code(m_Trays[move.Source]), TrayWord.Code(from));
+        codes.Replace(TrayWord.Code(m_Trays[move.Target]), TrayWord.Code(to));
+        KnowSummary();
+        return codes.Compose(m_CanonicalTail);
     }
 
     /// <summary><see cref="PackAfter"/> for a plain child: this state's key with two trays changed.</summary>

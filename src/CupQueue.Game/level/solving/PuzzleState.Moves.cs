@@ -185,7 +185,7 @@ public sealed partial class PuzzleState
             uint entry = entries[tray];
             if (entry != uint.MaxValue)
             {
-                order[BitOperations.PopCount(Below(low, middle, high, entry))] = entry;
+                order[BitOperations.PopCount(SortedCodes.Below(low, middle, high, entry))] = entry;
                 live++;
             }
         }
