@@ -58,14 +58,7 @@ public sealed partial class PuzzleState
     /// <summary><see cref="PackAfter"/> for a plain child: this state's key with two trays changed.</summary>
     internal static StateKey PackOfChild(in StateKey parent, Move move, uint from, uint to)
     {
-        Span<ulong> parts = stackalloc ulong[4];
-        for (int part = 0; part < 4; part++)
-        {
-            parts[part] = parent.Part(part);
-        }
-        SetCode(parts, move.Source, TrayWord.Code(from));
-        SetCode(parts, move.Target, TrayWord.Code(to));
-        return new StateKey(parts[0], parts[1], parts[2], parts[3]);
+        return parent.WithCode(move.Source, TrayWord.Code(from)).WithCode(move.Target, TrayWord.Code(to));
     }
 
     /// <summary><see cref="LowerBound"/> of a plain child, from this state's figures less the two trays' old words plus their new ones.</summary>
