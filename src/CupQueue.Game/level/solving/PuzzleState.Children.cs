@@ -7,6 +7,10 @@ public sealed partial class PuzzleState
     private int m_ChildChanges;
     private ulong m_ChildBottoms;
 
+    // What those closed-end colours add to the bound. A move changes a tray's closed end only when it empties the
+    // source or fills an empty target, so most children share it.
+    private int m_ChildSurplus;
+
     /// <summary>
     /// Readies this state for <see cref="TryPlainChild"/>. Most moves finish no tray, so table, rows and flags stay as
     /// they are and only two trays change: such a child is looked at through those two trays alone, with no copy of
@@ -22,6 +26,7 @@ public sealed partial class PuzzleState
             m_ChildChanges += TrayWord.ColourChanges(word);
             m_ChildBottoms += Bottom(word);
         }
+        m_ChildSurplus = SurplusBottoms(m_ChildBottoms, m_ToFinish);
     }
 
     /// <summary>
@@ -72,7 +77,8 @@ public sealed partial class PuzzleState
         uint oldTo = m_Trays[move.Target];
         int departures = m_ChildChanges - TrayWord.ColourChanges(oldFrom) - TrayWord.ColourChanges(oldTo) + TrayWord.ColourChanges(from) + TrayWord.ColourChanges(to);
         ulong bottoms = m_ChildBottoms - Bottom(oldFrom) - Bottom(oldTo) + Bottom(from) + Bottom(to);
-        return Math.Max(departures + SurplusBottoms(bottoms, m_ToFinish), m_Finishes);
+        int surplus = bottoms == m_ChildBottoms ? m_ChildSurplus : SurplusBottoms(bottoms, m_ToFinish);
+        return Math.Max(departures + surplus, m_Finishes);
     }
 
     /// <summary>Beyond the trays still to finish in a colour, every tray with that colour at its closed end must send it away.</summary>
