@@ -82,7 +82,8 @@ public sealed partial class PuzzleState
             m_Progress[row] = (byte)progress;
             served += progress;
         }
-        Array.Clear(m_Wait);
+        // Places past the queue are always left empty, so only the queue itself needs clearing.
+        Array.Clear(m_Wait, 0, m_WaitCount);
         m_WaitCount = 0;
         m_Served = served;
         m_Won = ((tail >> WonTailBit) & 1) != 0;
