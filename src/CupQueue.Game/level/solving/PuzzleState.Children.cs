@@ -7,6 +7,10 @@ public sealed partial class PuzzleState
     private int m_ChildChanges;
     private ulong m_ChildBottoms;
 
+    // What those closed-end colours add to the bound. A move changes a tray's closed end only when it empties the
+    // source or fills an empty target, so most children share it.
+    private int m_ChildSurplus;
+
     /// <summary>
     /// Readies this state for <see cref="TryPlainChild"/>. Most moves finish no tray, so table, rows and flags stay as
     /// they are and only two trays change: such a child is looked at through those two trays alone, with no copy of
@@ -22,6 +26,7 @@ public sealed partial class PuzzleState
             m_ChildChanges += TrayWord.ColourChanges(word);
             m_ChildBottoms += Bottom(word);
         }
+        m_ChildSurplus = SurplusBottoms(m_ChildBottoms, m_ToFinish);
     }
 
     /// <summary>
@@ -48,29 +53,17 @@ public sealed partial class PuzzleState
     /// <summary><see cref="CanonicalKeyAfter"/> for a plain child with the given new source and target trays.</summary>
     internal StateKey CanonicalKeyOfChild(ReadOnlySpan<uint> sorted, Move move, uint from, uint to)
     {
-        int trays = m_Trays.Length;
-        // Zeroed by stackalloc, so places past the trays read as empty.
-        Span<uint> codes = stackalloc uint[Puzzle.MaxTrays];
-        for (int i = 0; i < trays; i++)
-        {
-            codes[i] = sorted[i];
-        }
-        Replace(codes, trays, TrayWord.Code(m_Trays[move.Source]), TrayWord.Code(from));
-        Replace(codes, trays, TrayWord.Code(m_Trays[move.Target]), TrayWord.Code(to));
-        return Compose(codes, canonical: true);
+        var codes = new SortedCodes(sorted, m_Trays.Length);
+        codes.Replace(TrayWord.Code(m_Trays[move.Source]), TrayWord.Code(from));
+        codes.Replace(TrayWord.Code(m_Trays[move.Target]), TrayWord.Code(to));
+        KnowSummary();
+        return codes.Compose(m_CanonicalTail);
     }
 
     /// <summary><see cref="PackAfter"/> for a plain child: this state's key with two trays changed.</summary>
     internal static StateKey PackOfChild(in StateKey parent, Move move, uint from, uint to)
     {
-        Span<ulong> parts = stackalloc ulong[4];
-        for (int part = 0; part < 4; part++)
-        {
-            parts[part] = parent.Part(part);
-        }
-        SetCode(parts, move.Source, TrayWord.Code(from));
-        SetCode(parts, move.Target, TrayWord.Code(to));
-        return new StateKey(parts[0], parts[1], parts[2], parts[3]);
+        return parent.WithCode(move.Source, TrayWord.Code(from)).WithCode(move.Target, TrayWord.Code(to));
     }
 
     /// <summary><see cref="LowerBound"/> of a plain child, from this state's figures less the two trays' old words plus their new ones.</summary>
@@ -84,7 +77,8 @@ public sealed partial class PuzzleState
         uint oldTo = m_Trays[move.Target];
         int departures = m_ChildChanges - TrayWord.ColourChanges(oldFrom) - TrayWord.ColourChanges(oldTo) + TrayWord.ColourChanges(from) + TrayWord.ColourChanges(to);
         ulong bottoms = m_ChildBottoms - Bottom(oldFrom) - Bottom(oldTo) + Bottom(from) + Bottom(to);
-        return Math.Max(departures + SurplusBottoms(bottoms, m_ToFinish), m_Finishes);
+        int surplus = bottoms == m_ChildBottoms ? m_ChildSurplus : SurplusBottoms(bottoms, m_ToFinish);
+        return Math.Max(departures + surplus, m_Finishes);
     }
 
     /// <summary>Beyond the trays still to finish in a colour, every tray with that colour at its closed end must send it away.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
-
 namespace CupQueue.Game.Level.Solving;
 
 public sealed partial class PuzzleState
@@ -65,11 +61,15 @@ public sealed partial class PuzzleState
     private ulong Restore(in StateKey key)
     {
         ulong tail = TailOf(key);
-        for (int tray = 0; tray < m_Trays.Length; tray++)
+        // Part by part, so no tray number is divided to find its part.
+        int trays = m_Trays.Length;
+        for (int part = 0, tray = 0; tray < trays; part++)
         {
-            ulong part = key.Part(tray / StateKey.TraysPerPart);
-            uint code = (uint)(part >> (tray % StateKey.TraysPerPart * StateKey.TrayBits)) & TrayWord.CodeMask;
-            m_Trays[tray] = TrayWord.FromCode(code);
+            ulong bits = key.Part(part);
+            for (int slot = 0; slot < StateKey.TraysPerPart && tray < trays; slot++, tray++, bits >>= StateKey.TrayBits)
+            {
+                m_Trays[tray] = TrayWord.FromCode((uint)bits & TrayWord.CodeMask);
+            }
         }
         for (int place = 0; place < m_Table.Length; place++)
         {
@@ -82,7 +82,8 @@ public sealed partial class PuzzleState
             m_Progress[row] = (byte)progress;
             served += progress;
         }
-        Array.Clear(m_Wait);
+        // Places past the queue are always left empty, so only the queue itself needs clearing.
+        Array.Clear(m_Wait, 0, m_WaitCount);
         m_WaitCount = 0;
         m_Served = served;
         m_Won = ((tail >> WonTailBit) & 1) != 0;
@@ -97,16 +98,11 @@ public sealed partial class PuzzleState
     /// </summary>
     internal StateKey CanonicalKeyAfter(ReadOnlySpan<uint> parentSorted, uint oldSource, uint oldTarget, Move move)
     {
-        int trays = m_Trays.Length;
-        // Zeroed by stackalloc, so places past the trays read as empty.
-        Span<uint> codes = stackalloc uint[Puzzle.MaxTrays];
-        for (int i = 0; i < trays; i++)
-        {
-            codes[i] = parentSorted[i];
-        }
-        Replace(codes, trays, oldSource, TrayWord.Code(m_Trays[move.Source]));
-        Replace(codes, trays, oldTarget, TrayWord.Code(m_Trays[move.Target]));
-        return Compose(codes, canonical: true);
+        var codes = new SortedCodes(parentSorted, m_Trays.Length);
+        codes.Replace(oldSource, TrayWord.Code(m_Trays[move.Source]));
+        codes.Replace(oldTarget, TrayWord.Code(m_Trays[move.Target]));
+        KnowSummary();
+        return codes.Compose(m_CanonicalTail);
     }
 
     /// <summary>The exact key (<see cref="Pack()"/>) of a state one move on from a parent with the given key: only the move's two trays and perhaps the tail change.</summary>
@@ -133,46 +129,6 @@ public sealed partial class PuzzleState
         int shift = tray % StateKey.TraysPerPart * StateKey.TrayBits;
         ref ulong part = ref parts[tray / StateKey.TraysPerPart];
         part = (part & ~((ulong)TrayWord.CodeMask << shift)) | ((ulong)code << shift);
-    }
-
-    /// <summary>In a sorted list of the first <paramref name="count"/> of twelve codes, replaces one entry equal to <paramref name="old"/> with <paramref name="value"/>, keeping it sorted.</summary>
-    /// <remarks>Entries equal to one another are interchangeable, so which of several equal ones is replaced does not matter.</remarks>
-    private static void Replace(Span<uint> codes, int count, uint old, uint value)
-    {
-        // Where the old entry is and where the new one goes are counted, twelve codes at a time, rather than searched for.
-        ref uint first = ref MemoryMarshal.GetReference(codes[..Puzzle.MaxTrays]);
-        var low = Vector128.LoadUnsafe(ref first);
-        var middle = Vector128.LoadUnsafe(ref first, 4);
-        var high = Vector128.LoadUnsafe(ref first, 8);
-        uint used = (1u << count) - 1;
-        int at = BitOperations.PopCount(Below(low, middle, high, old) & used);
-        int place = BitOperations.PopCount(Below(low, middle, high, value) & used);
-        // The entries in between shift by one towards the old entry's place; they are few, so no block copy.
-        if (place > at)
-        {
-            for (int i = at; i < place - 1; i++)
-            {
-                codes[i] = codes[i + 1];
-            }
-            codes[place - 1] = value;
-        }
-        else
-        {
-            for (int i = at; i > place; i--)
-            {
-                codes[i] = codes[i - 1];
-            }
-            codes[place] = value;
-        }
-    }
-
-    // One bit per code that is less than the bound.
-    private static uint Below(Vector128<uint> low, Vector128<uint> middle, Vector128<uint> high, uint bound)
-    {
-        var b = Vector128.Create(bound);
-        return Vector128.LessThan(low, b).ExtractMostSignificantBits()
-            | (Vector128.LessThan(middle, b).ExtractMostSignificantBits() << 4)
-            | (Vector128.LessThan(high, b).ExtractMostSignificantBits() << 8);
     }
 
     private StateKey Pack(bool canonical)

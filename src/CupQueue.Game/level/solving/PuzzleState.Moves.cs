@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace CupQueue.Game.Level.Solving;
 
@@ -104,15 +106,17 @@ public sealed partial class PuzzleState
         {
             return 0;
         }
-        Span<ulong> order = stackalloc ulong[Puzzle.MaxTrays];
+        Span<uint> order = stackalloc uint[Puzzle.MaxTrays];
         int live = OrderByContents(order);
         // Which trays, by their place in that order, take each colour, and which are empty; walking the set bits
         // of a mask upward visits targets in the same order without looking at trays that cannot take the run.
         Span<int> takers = stackalloc int[Puzzle.MaxColour + 1];
+        Span<uint> words = stackalloc uint[Puzzle.MaxTrays];
         int empties = 0;
         for (int t = 0; t < live; t++)
         {
             uint word = m_Trays[(int)(order[t] & TrayIndexMask)];
+            words[t] = word;
             int held = TrayWord.Count(word);
             if (held == 0)
             {
@@ -127,13 +131,13 @@ public sealed partial class PuzzleState
         int written = 0;
         for (int s = 0; s < live; s++)
         {
-            int source = (int)(order[s] & TrayIndexMask);
-            uint from = m_Trays[source];
+            uint from = words[s];
             int count = TrayWord.Count(from);
             if (count == 0)
             {
                 continue;
             }
+            int source = (int)(order[s] & TrayIndexMask);
             int run = TrayWord.Run(from);
             int targets = takers[TrayWord.Outer(from)] & ~(1 << s);
             if (run != count || run == Puzzle.PlacesPerTray)
@@ -150,28 +154,40 @@ public sealed partial class PuzzleState
         return written;
     }
 
-    private const ulong TrayIndexMask = 15;
+    private const uint TrayIndexMask = 15;
 
     /// <summary>Writes the unfinished trays as (key code, tray number) pairs in ascending order; returns how many.</summary>
-    private int OrderByContents(Span<ulong> order)
+    /// <remarks>
+    /// Each pair's place is the number of pairs below it, counted twelve at a time, rather than found by an insertion
+    /// sort whose branches the processor cannot guess. The tray number makes every pair distinct, so the places are too.
+    /// Finished trays and unused places read as the largest value and are never below a tray in play.
+    /// </remarks>
+    private int OrderByContents(Span<uint> order)
     {
-        int live = 0;
-        for (int tray = 0; tray < m_Trays.Length; tray++)
+        Span<uint> entries = stackalloc uint[Puzzle.MaxTrays];
+        entries.Fill(uint.MaxValue);
+        int trays = m_Trays.Length;
+        for (int tray = 0; tray < trays; tray++)
         {
             uint word = m_Trays[tray];
-            if (TrayWord.IsFinished(word))
+            if (!TrayWord.IsFinished(word))
             {
-                continue;
+                entries[tray] = (TrayWord.Code(word) << 4) | (uint)tray;
             }
-            ulong entry = ((ulong)TrayWord.Code(word) << 4) | (uint)tray;
-            int j = live - 1;
-            while (j >= 0 && order[j] > entry)
+        }
+        ref uint first = ref MemoryMarshal.GetReference(entries);
+        var low = Vector128.LoadUnsafe(ref first);
+        var middle = Vector128.LoadUnsafe(ref first, 4);
+        var high = Vector128.LoadUnsafe(ref first, 8);
+        int live = 0;
+        for (int tray = 0; tray < trays; tray++)
+        {
+            uint entry = entries[tray];
+            if (entry != uint.MaxValue)
             {
-                order[j + 1] = order[j];
-                j--;
+                order[BitOperations.PopCount(SortedCodes.Below(low, middle, high, entry))] = entry;
+                live++;
             }
-            order[j + 1] = entry;
-            live++;
         }
         return live;
     }

@@ -10,6 +10,11 @@ public sealed partial class PuzzleState
     private ulong m_ToFinish;
     private int m_Finishes;
 
+    // The canonical tail that m_ToFinish and m_Finishes were last worked out for. They depend only on the rows and
+    // which colours stand on the table, which that tail holds, and the states expanded one after another mostly share it.
+    private ulong m_FiguresTail;
+    private bool m_FiguresKnown;
+
     /// <summary>Forgets the summary; called whenever the table, the rows or the flags may change.</summary>
     private void ForgetSummary()
     {
@@ -24,6 +29,8 @@ public sealed partial class PuzzleState
         m_CanonicalTail = other.m_CanonicalTail;
         m_ToFinish = other.m_ToFinish;
         m_Finishes = other.m_Finishes;
+        m_FiguresTail = other.m_FiguresTail;
+        m_FiguresKnown = other.m_FiguresKnown;
     }
 
     private void KnowSummary()
@@ -39,6 +46,13 @@ public sealed partial class PuzzleState
     {
         m_ExactTail = exactTail;
         m_CanonicalTail = canonicalTail;
+        m_SummaryKnown = true;
+        if (m_FiguresKnown && m_FiguresTail == canonicalTail)
+        {
+            return;
+        }
+        m_FiguresTail = canonicalTail;
+        m_FiguresKnown = true;
         m_ToFinish = 0;
         m_Finishes = 0;
         if (m_Puzzle.IsBalanced)
@@ -62,7 +76,6 @@ public sealed partial class PuzzleState
                 m_Finishes += PackedCount(toFinish, colour);
             }
         }
-        m_SummaryKnown = true;
     }
 
     private static int PackedCount(ulong packed, int colour)

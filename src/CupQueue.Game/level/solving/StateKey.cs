@@ -41,6 +41,24 @@ internal readonly struct StateKey : IEquatable<StateKey>
         };
     }
 
+    /// <summary>This key with one tray's code changed, the rest (tail included) kept.</summary>
+    /// <remarks>Made for every child looked at, so it picks the part with a switch rather than through a buffer.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public StateKey WithCode(int tray, uint code)
+    {
+        int part = tray / TraysPerPart;
+        int shift = (tray - part * TraysPerPart) * TrayBits;
+        ulong mask = (ulong)TrayWord.CodeMask << shift;
+        ulong bits = (ulong)code << shift;
+        return part switch
+        {
+            0 => new StateKey((m_A & ~mask) | bits, m_B, m_C, m_D),
+            1 => new StateKey(m_A, (m_B & ~mask) | bits, m_C, m_D),
+            2 => new StateKey(m_A, m_B, (m_C & ~mask) | bits, m_D),
+            _ => new StateKey(m_A, m_B, m_C, (m_D & ~mask) | bits),
+        };
+    }
+
     /// <summary>Writes the first <paramref name="trays"/> tray codes, in key order.</summary>
     public void TrayCodes(Span<uint> codes, int trays)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace CupQueue.Game.Level.Solving;
 
@@ -46,6 +47,11 @@ internal static class TrayWord
     }
 
     /// <summary>The outer cup plus the visible cups of its colour directly below it.</summary>
+    /// <remarks>
+    /// Worked out without a loop, since it runs for every move offered: places whose colour differs from the outer
+    /// cup's, and hidden places, mark where the run stops; the highest such mark below the outer cup ends it.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Run(uint word)
     {
         int count = Count(word);
@@ -53,44 +59,37 @@ internal static class TrayWord
         {
             return 0;
         }
-        int colour = Colour(word, count - 1);
-        int hidden = Hidden(word);
-        int run = 1;
-        for (int place = count - 2; place >= hidden && Colour(word, place) == colour; place--)
-        {
-            run++;
-        }
-        return run;
+        uint colour = (word >> ((count - 1) * 4)) & 15;
+        uint same = (word ^ (colour * 0x1111u)) & 0xFFFF;
+        uint stops = (same | (same >> 1) | (same >> 2) | (same >> 3)) & 0x1111u;
+        stops |= ((1u << (Hidden(word) * 4)) - 1) & 0x1111u;
+        stops &= (1u << ((count - 1) * 4)) - 1;
+        // One mark past the bottom, so a run down to place 0 ends at "place -1" too; the result is then the distance.
+        int end = (31 - BitOperations.LeadingZeroCount((stops << 4) | 1)) >> 2;
+        return count - end;
     }
+
+    // The next three run for every move the solver looks at, so they work on whole words rather than place by place.
 
     public static bool IsFullOfOneColour(uint word)
     {
-        if (Count(word) != Puzzle.PlacesPerTray)
-        {
-            return false;
-        }
-        int colour = Colour(word, 0);
-        return Colour(word, 1) == colour && Colour(word, 2) == colour && Colour(word, 3) == colour;
+        return Count(word) == Puzzle.PlacesPerTray && ((word ^ ((word & 15) * 0x1111u)) & 0xFFFF) == 0;
     }
 
+    /// <summary>Adds <paramref name="cups"/> cups of a colour on top (at most a tray's places in all).</summary>
     public static uint Push(uint word, int colour, int cups)
     {
         int count = Count(word);
-        for (int i = 0; i < cups; i++)
-        {
-            word |= (uint)colour << ((count + i) * 4);
-        }
-        return WithCount(word, count + cups);
+        uint added = ((uint)colour * 0x1111u) & ((1u << (cups * 4)) - 1);
+        return WithCount(word | (added << (count * 4)), count + cups);
     }
 
+    /// <summary>Takes <paramref name="cups"/> cups off the top (at most the tray holds).</summary>
     public static uint Pop(uint word, int cups)
     {
         int count = Count(word);
-        for (int place = count - cups; place < count; place++)
-        {
-            word &= ~(15u << (place * 4));
-        }
-        return WithCount(word, count - cups);
+        uint taken = ((1u << (cups * 4)) - 1) << ((count - cups) * 4);
+        return WithCount(word & ~taken, count - cups);
     }
 
     public static uint WithHidden(uint word, int hidden)
