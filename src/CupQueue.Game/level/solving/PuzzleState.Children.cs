@@ -37,16 +37,7 @@ public sealed partial class PuzzleState
     {
         from = m_Trays[move.Source];
         to = m_Trays[move.Target];
-        int space = Puzzle.PlacesPerTray - TrayWord.Count(to);
-        int colour = TrayWord.Outer(from);
-        int run = TrayWord.Run(from);
-        int moved = Math.Min(run, space);
-        if (space >= run)
-        {
-            from = Reveal(from);
-        }
-        from = TrayWord.Pop(from, moved);
-        to = TrayWord.Push(to, colour, moved);
+        Pour(ref from, ref to);
         return !TrayWord.IsFullOfOneColour(to);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
@@ -58,20 +59,11 @@ public sealed partial class PuzzleState
         }
         uint from = m_Trays[move.Source];
         uint to = m_Trays[move.Target];
-        int space = Puzzle.PlacesPerTray - TrayWord.Count(to);
-        if (space == 0)
+        if (TrayWord.Count(to) == Puzzle.PlacesPerTray)
         {
             return false;
         }
-        int colour = TrayWord.Outer(from);
-        int run = TrayWord.Run(from);
-        int moved = Math.Min(run, space);
-        if (space >= run)
-        {
-            from = Reveal(from);
-        }
-        from = TrayWord.Pop(from, moved);
-        to = TrayWord.Push(to, colour, moved);
+        int colour = Pour(ref from, ref to);
         m_Trays[move.Source] = from;
         if (TrayWord.IsFullOfOneColour(to))
         {
@@ -190,6 +182,26 @@ public sealed partial class PuzzleState
             }
         }
         return live;
+    }
+
+    /// <summary>
+    /// Pours the run at the open end of <paramref name="from"/> into <paramref name="to"/>, as much as fits; a source
+    /// emptied of its run reveals what was hidden under it. Returns the colour poured. The target must have room.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Pour(ref uint from, ref uint to)
+    {
+        int space = Puzzle.PlacesPerTray - TrayWord.Count(to);
+        int colour = TrayWord.Outer(from);
+        int run = TrayWord.Run(from);
+        int moved = Math.Min(run, space);
+        if (space >= run)
+        {
+            from = Reveal(from);
+        }
+        from = TrayWord.Pop(from, moved);
+        to = TrayWord.Push(to, colour, moved);
+        return colour;
     }
 
     /// <summary>Reveals the highest hidden cup and the cups of its colour directly below it.</summary>
