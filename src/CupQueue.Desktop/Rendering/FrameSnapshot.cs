@@ -6,8 +6,8 @@ using CupQueue.Platform.UI;
 namespace CupQueue.Desktop.Rendering;
 
 /// <summary>Everything a frame's picture depends on, copied out of the scene into lists that are reused every frame.</summary>
-/// <remarks>The interface walk repeats the one that draws it, so an element counts exactly when it would be painted.</remarks>
-internal sealed class FrameSnapshot
+/// <remarks>The interface is walked by the same <see cref="UiWalk"/> that draws it, so an element counts exactly when it would be painted.</remarks>
+internal sealed class FrameSnapshot : IUiElementVisitor
 {
     /// <summary>The window and the board.</summary>
     public FrameView View { get; private set; }
@@ -83,7 +83,7 @@ internal sealed class FrameSnapshot
         foreach (var canvas in frame.Canvases)
         {
             Ui.Add(new UiLook(canvas.Object, new UiBox(Vector2.Zero, canvas.ReferenceSize), -1f, 0f, default, default));
-            Walk(canvas.Object, new UiBox(Vector2.Zero, view.Canvas), Vector2.Zero, Vector2.One, 1f, view.Canvas);
+            UiWalk.Canvas(this, canvas.Object, view.Canvas);
         }
     }
 
@@ -107,33 +107,8 @@ internal sealed class FrameSnapshot
         }
     }
 
-    private void Walk(SceneObject obj, UiBox parentBox, Vector2 offset, Vector2 scale, float alpha, Vector2 screenSize)
-    {
-        if (!obj.ActiveInHierarchy)
-        {
-            return;
-        }
-        var group = obj.GetComponent<UiCanvasGroup>();
-        if (group is not null && group.IsActiveAndEnabled)
-        {
-            alpha *= group.Alpha;
-        }
-        if (alpha <= 0.002f)
-        {
-            return;
-        }
-        var place = UiLayout.Place(obj, parentBox, offset, scale, screenSize);
-        if (place.HasRect)
-        {
-            Element(obj, place.CanvasBox, alpha, MathF.Min(MathF.Abs(place.Scale.X), MathF.Abs(place.Scale.Y)));
-        }
-        for (int i = 0; i < obj.ChildCount; i++)
-        {
-            Walk(obj.GetChild(i), place.ChildSpace, place.Offset, place.Scale, alpha, screenSize);
-        }
-    }
-
-    private void Element(SceneObject obj, UiBox box, float alpha, float scale)
+    /// <inheritdoc />
+    public void Visit(SceneObject obj, UiBox box, float alpha, float scale)
     {
         var image = obj.GetComponent<UiImage>();
         var label = obj.GetComponent<UiLabel>();

@@ -7,11 +7,8 @@ using Raylib_cs;
 namespace CupQueue.Desktop.Rendering;
 
 /// <summary>Draws the interface: canvases in order, each element parent first with later siblings on top.</summary>
-/// <remarks>
-/// The walk repeats the layout of <see cref="UiRect"/> (see <see cref="UiLayout"/>): each element is laid out in its
-/// parent's unscaled box, and the affine map to canvas space is passed down, each local scale applying about its pivot.
-/// </remarks>
-internal sealed class UiRenderer
+/// <remarks>The elements come from <see cref="UiWalk"/>, which lays them out as <see cref="UiRect"/> does.</remarks>
+internal sealed class UiRenderer : IUiElementVisitor
 {
     private static readonly Color s_ShadowColor = new(46, 26, 14, 80);
     private static readonly Color s_HandEdge = new(58, 38, 28, 235);
@@ -41,37 +38,12 @@ internal sealed class UiRenderer
             var reference = canvas.ReferenceSize;
             m_Scale = new Vector2(board.Width / reference.X, board.Height / reference.Y);
             m_CanvasHeight = reference.Y;
-            Walk(canvas.Object, new UiBox(Vector2.Zero, screenSize), Vector2.Zero, Vector2.One, 1f, screenSize);
+            UiWalk.Canvas(this, canvas.Object, screenSize);
         }
     }
 
-    private void Walk(SceneObject obj, UiBox parentBox, Vector2 offset, Vector2 scale, float alpha, Vector2 screenSize)
-    {
-        if (!obj.ActiveInHierarchy)
-        {
-            return;
-        }
-        var group = obj.GetComponent<UiCanvasGroup>();
-        if (group is not null && group.IsActiveAndEnabled)
-        {
-            alpha *= group.Alpha;
-        }
-        if (alpha <= 0.002f)
-        {
-            return;
-        }
-        var place = UiLayout.Place(obj, parentBox, offset, scale, screenSize);
-        if (place.HasRect)
-        {
-            DrawElement(obj, place.CanvasBox, alpha, MathF.Min(MathF.Abs(place.Scale.X), MathF.Abs(place.Scale.Y)));
-        }
-        for (int i = 0; i < obj.ChildCount; i++)
-        {
-            Walk(obj.GetChild(i), place.ChildSpace, place.Offset, place.Scale, alpha, screenSize);
-        }
-    }
-
-    private void DrawElement(SceneObject obj, UiBox box, float alpha, float k)
+    /// <inheritdoc />
+    public void Visit(SceneObject obj, UiBox box, float alpha, float k)
     {
         var image = obj.GetComponent<UiImage>();
         var label = obj.GetComponent<UiLabel>();
