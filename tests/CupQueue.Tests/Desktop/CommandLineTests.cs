@@ -32,6 +32,7 @@ public sealed class CommandLineTests
     [InlineData("--trace", "")]
     [InlineData("--screenshot", "")]
     [InlineData("--script", "")]
+    [InlineData("--trace", "run\0.jsonl")]
     [InlineData("--redraw", "sometimes")]
     [InlineData("--redraw", "")]
     public void A_bad_value_gives_one_message_that_names_its_flag_and_the_value(string flag, string value)
