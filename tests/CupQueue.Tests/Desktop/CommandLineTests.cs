@@ -32,6 +32,7 @@ public sealed class CommandLineTests
     [InlineData("--trace", "")]
     [InlineData("--screenshot", "")]
     [InlineData("--script", "")]
+    [InlineData("--trace", "run\0.jsonl")]
     [InlineData("--redraw", "sometimes")]
     [InlineData("--redraw", "")]
     [InlineData("--max-fps", "-5")]
