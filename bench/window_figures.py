@@ -118,12 +118,25 @@ def uncapped(args, tmp, i):
 def autoplay(args, tmp, i):
     n = int(args.autoplay_seconds * 60)
     # Every frame drawn, so the figure is the renderer's worst case and not how much of the play happened to stand still.
+    # The bare window, paced by raylib, runs as long at the same time, so both frame pacings meet the same load.
+    bare = subprocess.Popen([BARE, "--frames", str(n)], env=env_for(args.bare_display), stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
     _, frames = game(args, args.display, tmp, f"auto{i}", ["--level", "38", "--autoplay", "--autoplay-levels", "1", "--frames", str(n)] + always_redraw(args))
+    out = bare.communicate()[0]
+    bare_over = float(out.split("gaps_over_16_7_pct")[1].split()[0])
+    bare_p99 = float(out.split("p99_gap_ms")[1].split()[0])
     body = frames[60:]
     busy = [f["ms"] - f["wait_ms"] for f in body]
+    gaps = sorted(f["ms"] for f in body)
+    over = 100.0 * sum(g > 16.7 for g in gaps) / max(1, len(gaps))
     return {
         "autoplay frames whose work passed 16.7 ms, %": 100.0 * sum(b > 16.7 for b in busy) / max(1, len(busy)),
         "autoplay frame intervals over 17.5 ms, %": 100.0 * sum(f["ms"] > 17.5 for f in body) / max(1, len(body)),
+        "autoplay frame gaps over 16.7 ms, %": over,
+        "bare frame gaps over 16.7 ms, %": bare_over,
+        "gaps over 16.7 ms / bare": over / max(0.01, bare_over),
+        "autoplay p99 frame gap ms": gaps[min(len(gaps) - 1, int(len(gaps) * 0.99))] if gaps else float("nan"),
+        "bare p99 frame gap ms": bare_p99,
+        "load average": os.getloadavg()[0],
     }
 
 
