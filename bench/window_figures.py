@@ -6,7 +6,8 @@ Usage: python3 bench/window_figures.py [--runs 5] [--autoplay-seconds 60] [--dis
                                        [--other BINARY --other-args "..."]
 Builds nothing: run `dotnet build -c Release` first. Starts its own Xvfb servers on the two displays.
 Prints min / median / max over the runs for each figure; ratios are taken pair by pair. With --other, a second build of
-the game (an earlier version, say) runs in every round too, right after this one, so both meet the same machine load.
+the game (an earlier version, say) runs in every round too, right after this one, so both meet the same machine load,
+and each figure of this build is also given as a ratio to the other's, round by round.
 """
 import argparse
 import json
@@ -212,6 +213,12 @@ def main():
     finally:
         for s in servers:
             s.terminate()
+    if args.other:
+        # This build against the other, round by round: both met the same load in each round.
+        for k in list(results):
+            if k.startswith("[this] ") and "[other] " + k[7:] in results:
+                pairs = zip(results[k], results["[other] " + k[7:]])
+                results["[this/other] " + k[7:]] = [a / b for a, b in pairs if b]
     for k, v in results.items():
         v = [x for x in v if x == x] or [float("nan")]
         print(f"{k}: min {min(v):.3f}  median {statistics.median(v):.3f}  max {max(v):.3f}  (n={len(v)})")
