@@ -25,7 +25,8 @@ public static class InterfaceBuilder
         manager.m_ErrorText = error;
 
         manager.m_WinPanel = ResultPanelBuilder.Win(canvas, manager.OnClickNextButton);
-        manager.m_LosePanel = ResultPanelBuilder.Lose(canvas, manager.OnClickRetryButton);
+        manager.m_LosePanel = ResultPanelBuilder.Lose(canvas, manager.OnClickRetryButton, out var reason);
+        manager.m_LoseReason = reason;
         manager.m_DebugMenuPanel = MenuPanel(canvas, manager);
         SceneObject? controlsPanel = null;
         manager.m_SettingPanel = SettingsPanelBuilder.Build(canvas, () => controlsPanel?.SetActive(true));
