@@ -5,6 +5,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
         StartupWarmup.Begin();
         var options = new LaunchOptions();
         var root = options.BuildCommand();
