@@ -32,7 +32,7 @@ for rid in "${rids[@]}"; do
   cp "$pack/THIRD-PARTY-NOTICES.TXT" "$dir/dotnet-THIRD-PARTY-NOTICES.txt"
   case "$rid" in
     linux-*)
-      cp packaging/linux/cupqueue.desktop packaging/linux/install.sh "$dir/"
+      cp packaging/linux/cupqueue.desktop packaging/linux/install.sh packaging/linux/io.github.cupqueue.CupQueue.metainfo.xml "$dir/"
       chmod +x "$dir/install.sh" "$dir/CupQueue"
       tar -C "$out" -czf "$out/CupQueue-$version-$rid.tar.gz" "$name"
       ;;
