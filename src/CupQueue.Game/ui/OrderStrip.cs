@@ -29,6 +29,7 @@ public sealed class OrderStrip : Component
     private UiLabel? m_Count;
     private int m_Shown = -1;
     private float m_MaxWidth = 400f;
+    private float m_MarkHeight = MarkSize;
 
     /// <summary>The row whose orders are shown.</summary>
     public StickmanRow? m_Row;
@@ -38,6 +39,9 @@ public sealed class OrderStrip : Component
 
     /// <summary>The row's index in the board controller's list of rows.</summary>
     public int RowIndex { get; set; }
+
+    /// <summary>The height of one order mark as drawn now, in canvas pixels.</summary>
+    public float MarkHeight => m_MarkHeight;
 
     /// <summary>The colours the strip shows, front group first.</summary>
     public int GroupsShown => m_Shown;
@@ -72,6 +76,12 @@ public sealed class OrderStrip : Component
     protected override void OnStart()
     {
         m_Rect = Object.GetComponent<UiRect>();
+        Place();
+    }
+
+    /// <summary>Puts the strip over its queue for the camera's framing now, and lays its marks out again.</summary>
+    public void Place()
+    {
         var camera = Engine.MainCamera;
         if (m_Row is not null && camera is not null && m_Rect is not null)
         {
@@ -97,6 +107,7 @@ public sealed class OrderStrip : Component
             m_MaxWidth = MathF.Max(120f, room);
             m_Rect.AnchoredPosition = new Vector2(x, -BoardFraming.StripTop);
         }
+        m_Shown = -1;
         Refresh();
     }
 
@@ -124,6 +135,7 @@ public sealed class OrderStrip : Component
         int skip = m_Row.stickmanList.Count / 4 - groups;
         m_Colors.Clear();
         float size = MathF.Min(MarkSize, (m_MaxWidth - 2f * Padding - CountWidth) / Math.Max(1, groups) - Gap);
+        m_MarkHeight = size;
         float width = 2f * Padding + CountWidth + groups * (size + Gap);
         m_Rect.SizeDelta = new Vector2(width, BoardFraming.StripHeight);
         float left = -width * 0.5f + Padding;
