@@ -17,6 +17,7 @@ public static class Program
             StatsCommand.Create(),
             CurveCommand.Create(),
             RenumberCommand.Create(),
+            ParCommand.Create(),
         };
         return root.Parse(args).Invoke();
     }

@@ -220,8 +220,12 @@ public sealed partial class Tray : Component
         }
         if (FreePlaces == 0)
         {
-            // A full tray of the same colour takes nothing: the move sends every cup back.
+            // A full tray of the same colour takes nothing: the move sends every cup back, and is no move at all.
             Shake();
+        }
+        else
+        {
+            gm.CountMove();
         }
         if (gm.isHideLevel && FreePlaces >= gm.coffeeCanMove.Count)
         {
