@@ -78,6 +78,9 @@ public sealed partial class GameManager : Component
     /// <summary>The hint hand.</summary>
     public UiRect? m_Gesture;
 
+    /// <summary>The "✕" shown over a tray that refuses the cups offered to it.</summary>
+    public Ui.RefusalMark? m_RefusalMark;
+
     /// <summary>Counts first taps, so a move that ends after a newer pick-up leaves that pick-up's source alone.</summary>
     internal int selectionVersion;
 
