@@ -17,7 +17,7 @@ public static class SettingsSnapshot
         {
             return null;
         }
-        var node = JsonNode.Parse(File.ReadAllText(store.FilePath));
+        var node = JsonNode.Parse(StoreFile.ReadBytes(store.FilePath));
         return node?.ToJsonString(new JsonSerializerOptions { WriteIndented = false });
     }
 
