@@ -81,6 +81,12 @@ public sealed partial class GameManager : Component
     /// <summary>Counts first taps, so a move that ends after a newer pick-up leaves that pick-up's source alone.</summary>
     internal int selectionVersion;
 
+    /// <summary>The tray whose landing runs the next loss test; the lit tray once the level is lost.</summary>
+    internal Tray? m_LandedTray;
+
+    /// <summary>Why the level was lost, in words for the lose panel; empty while it is not.</summary>
+    public string LossText { get; private set; } = "";
+
     /// <summary>The number of trays the level needs (for automation and the interface).</summary>
     public int TrayNumber => m_TrayNumber;
 
@@ -147,7 +153,8 @@ public sealed partial class GameManager : Component
             }
         }
         state = GameState.END;
-        Engine.Trace.Begin("lose").End();
+        LossText = LossReason.Describe(this, m_LandedTray is null ? CoffeeColor.NONE : (CoffeeColor)m_LandedTray.Colour);
+        Engine.Trace.Begin("lose").Field("reason", LossText).End();
         m_LevelManager?.Lose();
     }
 

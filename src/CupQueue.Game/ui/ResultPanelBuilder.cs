@@ -28,7 +28,7 @@ public static class ResultPanelBuilder
         var glyph = UiFactory.Image(badge.Object, "BadgeIcon", Vector2.Zero, new Vector2(130f, 130f), Vector4.One, ImageShape.Icon);
         glyph.Icon = "star";
         UiFactory.Label(card, "Title", "Level complete!", 84f, new Vector2(0f, 130f));
-        UiFactory.Label(card, "Subtitle", "All orders served", 44f, new Vector2(0f, 20f), Palette.Rgb(150, 110, 86), 780f);
+        UiFactory.Label(card, "Subtitle", "All orders served", 44f, new Vector2(0f, 20f), UiFactory.InkSoft, 780f);
         var cup = UiFactory.Image(card, "Cup", new Vector2(0f, -100f), new Vector2(120f, 120f), UiFactory.Ink, ImageShape.Icon);
         cup.Icon = "cup";
         var button = UiFactory.Button(card, "NextButton", "Next", new Vector2(0f, -260f), new Vector2(480f, 150f));
@@ -38,7 +38,8 @@ public static class ResultPanelBuilder
     }
 
     /// <summary>The lose panel, its retry button calling <paramref name="onRetry"/>; its card sits over the lower trays so the table stays in view.</summary>
-    public static SceneObject Lose(SceneObject canvas, Action onRetry)
+    /// <remarks>The reason line is filled in when the level is lost, from what the board held then.</remarks>
+    public static SceneObject Lose(SceneObject canvas, Action onRetry, out UiLabel reason)
     {
         var panel = Backdrop(canvas, "LosePanel", 0.3f);
         var card = Card(panel, "LosePanelCard", new Vector2(0f, -520f), new Vector2(900f, 560f));
@@ -49,8 +50,9 @@ public static class ResultPanelBuilder
         var glyph = UiFactory.Image(badge.Object, "BadgeIcon", Vector2.Zero, new Vector2(90f, 90f), Vector4.One, ImageShape.Icon);
         glyph.Icon = "close";
         UiFactory.Label(card, "Title", "Table full!", 80f, new Vector2(80f, 170f), s_BerryDeep, 560f);
-        UiFactory.Label(card, "Subtitle", "No customer wanted those trays", 42f, new Vector2(80f, 95f), Palette.Rgb(150, 110, 86), 560f);
-        UiFactory.Label(card, "Hint", "The lit tray on the table had no queue", 38f, new Vector2(0f, -5f), Palette.Rgb(150, 110, 86), 820f);
+        UiFactory.Label(card, "Subtitle", "The lit tray was not served", 38f, new Vector2(80f, 95f), UiFactory.InkSoft, 560f);
+        reason = UiFactory.Label(card, "Reason", "", 42f, new Vector2(0f, -10f), UiFactory.Ink, 820f);
+        reason.Object.GetComponent<UiRect>()!.SizeDelta = new Vector2(820f, 120f);
         var button = UiFactory.Button(card, "RetryButton", "Retry", new Vector2(0f, -160f), new Vector2(460f, 140f), primary: false);
         button.OnClick.AddListener(onRetry);
         panel.SetActive(false);

@@ -17,10 +17,7 @@ public sealed class Wait
     /// <summary>Waits <paramref name="ms"/> milliseconds of game time; 0 or less continues at once.</summary>
     /// <param name="ms">The wait in milliseconds of game time.</param>
     /// <param name="survivesReload">Let the routine resume even when the scene has been reloaded meanwhile (it must then touch only what it owns).</param>
-    public MsAwaitable Ms(double ms, bool survivesReload = false) => new(m_Scheduler, ms, false, survivesReload);
-
-    /// <summary>Waits <paramref name="ms"/> milliseconds of unscaled time, which runs on while the game's time scale is 0.</summary>
-    public MsAwaitable UnscaledMs(double ms) => new(m_Scheduler, ms, true, false);
+    public MsAwaitable Ms(double ms, bool survivesReload = false) => new(m_Scheduler, ms, survivesReload);
 
     /// <summary>Waits until <paramref name="condition"/> holds; it is tested now and then once per frame.</summary>
     public UntilAwaitable Until(Func<bool> condition) => new(m_Scheduler, condition);
@@ -33,14 +30,12 @@ public sealed class Wait
     {
         private readonly RoutineScheduler m_Scheduler;
         private readonly double m_Ms;
-        private readonly bool m_Unscaled;
         private readonly bool m_Survives;
 
-        internal MsAwaitable(RoutineScheduler scheduler, double ms, bool unscaled, bool survives)
+        internal MsAwaitable(RoutineScheduler scheduler, double ms, bool survives)
         {
             m_Scheduler = scheduler;
             m_Ms = ms;
-            m_Unscaled = unscaled;
             m_Survives = survives;
         }
 
@@ -56,7 +51,7 @@ public sealed class Wait
         }
 
         /// <inheritdoc />
-        public void OnCompleted(Action continuation) => m_Scheduler.AddTimed(m_Ms, m_Unscaled, m_Survives, continuation);
+        public void OnCompleted(Action continuation) => m_Scheduler.AddTimed(m_Ms, m_Survives, continuation);
 
         /// <inheritdoc />
         public void UnsafeOnCompleted(Action continuation) => OnCompleted(continuation);

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using CupQueue.Desktop.Rendering;
 using CupQueue.Desktop.Window;
+using CupQueue.Tests.Support;
 using Xunit;
 
 namespace CupQueue.Tests.Desktop.Window;
@@ -48,7 +49,8 @@ public sealed class WindowTuningTests
     [Fact]
     public void FrameLogWritesTheStartLineThenOneObjectPerFrame()
     {
-        string path = Path.Combine(Path.GetTempPath(), "cupqueue-tests", Guid.NewGuid().ToString("N"), "frames.jsonl");
+        using var scratch = new ScratchDirectory();
+        string path = scratch.File("frames.jsonl");
         using (var log = new FrameLog(path))
         {
             log.FirstFrame(412.34, "llvmpipe \"quoted\"", "none", 60);
