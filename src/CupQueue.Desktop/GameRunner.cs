@@ -35,7 +35,7 @@ public static class GameRunner
             {
                 script = ScriptFile.Load(o.Script);
             }
-            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 log.Error($"--script cannot be used: {e.Message}");
                 return OptionChecks.BadCommandLine;

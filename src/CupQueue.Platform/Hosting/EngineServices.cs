@@ -12,7 +12,6 @@ public sealed class EngineServices
     /// <summary>Where log lines go.</summary>
     public required ILog Log { get; init; }
 
-    /// <summary>The settings store.</summary>
     public required KeyValueStore Store { get; init; }
 
     /// <summary>Folder holding the game's assets.</summary>

@@ -39,13 +39,11 @@ public sealed class Wait
             m_Survives = survives;
         }
 
-        /// <summary>Returns the awaiter.</summary>
         public MsAwaitable GetAwaiter() => this;
 
         /// <summary>True for a wait of 0 ms or less.</summary>
         public bool IsCompleted => m_Ms <= 0;
 
-        /// <summary>Ends the wait.</summary>
         public void GetResult()
         {
         }
@@ -69,13 +67,11 @@ public sealed class Wait
             m_Condition = condition;
         }
 
-        /// <summary>Returns the awaiter.</summary>
         public UntilAwaitable GetAwaiter() => this;
 
         /// <summary>True when the condition already holds.</summary>
         public bool IsCompleted => m_Condition();
 
-        /// <summary>Ends the wait.</summary>
         public void GetResult()
         {
         }
@@ -94,13 +90,11 @@ public sealed class Wait
 
         internal NextFrameAwaitable(RoutineScheduler scheduler) => m_Scheduler = scheduler;
 
-        /// <summary>Returns the awaiter.</summary>
         public NextFrameAwaitable GetAwaiter() => this;
 
         /// <summary>Always false: the routine resumes on the next frame.</summary>
         public bool IsCompleted => false;
 
-        /// <summary>Ends the wait.</summary>
         public void GetResult()
         {
         }

@@ -5,10 +5,8 @@ public sealed class UiEvent
 {
     private readonly List<Action> m_Listeners = new();
 
-    /// <summary>Adds a listener.</summary>
     public void AddListener(Action listener) => m_Listeners.Add(listener);
 
-    /// <summary>Calls every listener.</summary>
     public void Invoke()
     {
         for (int i = 0; i < m_Listeners.Count; i++)

@@ -5,7 +5,6 @@ public sealed class UiEvent<T>
 {
     private readonly List<Action<T>> m_Listeners = new();
 
-    /// <summary>Adds a listener.</summary>
     public void AddListener(Action<T> listener) => m_Listeners.Add(listener);
 
     /// <summary>Calls every listener with <paramref name="value"/>.</summary>
