@@ -37,6 +37,9 @@ public sealed class LevelManager : Component
     /// <summary>The shield image faded out at the start and in before a reload.</summary>
     public UiImage? m_Shield;
 
+    /// <summary>The lose panel's line that says why the level was lost.</summary>
+    public UiLabel? m_LoseReason;
+
     /// <summary>Shows why a level could not be loaded.</summary>
     public UiLabel? m_ErrorText;
 
@@ -143,6 +146,9 @@ public sealed class LevelManager : Component
 
     private const int ErrorLineChars = 38;
 
+    // About what one line of the lose card's reason holds at its font size.
+    private const int LoseReasonLineChars = 34;
+
     private static string ShortMessage(string message)
     {
         int cut = message.IndexOf(".json: ", StringComparison.Ordinal);
@@ -237,6 +243,10 @@ public sealed class LevelManager : Component
     public void Lose()
     {
         Outcome = LevelOutcome.Lost;
+        if (m_LoseReason is not null && GameManager.instance is { } board)
+        {
+            m_LoseReason.Text = Ui.TextWrap.Lines(board.LossText, LoseReasonLineChars);
+        }
         EndSequence(500, false);
     }
 

@@ -19,14 +19,15 @@ public static class InterfaceBuilder
 
         BuildTopBar(canvas, manager);
 
-        var error = UiFactory.Label(canvas, "Error", "", 44f, new Vector2(0f, 120f), UiFactory.Ink, 940f);
+        var error = UiFactory.Label(canvas, "Error", "", 44f, new Vector2(0f, 120f), UiFactory.ButtonInk, 940f);
         error.Object.GetComponent<UiRect>()!.SizeDelta = new Vector2(940f, 400f);
         error.Object.SetActive(false);
         manager.m_ErrorText = error;
 
         manager.m_WinPanel = ResultPanelBuilder.Win(canvas, manager.OnClickNextButton);
         manager.m_WinMedal = manager.m_WinPanel.GetComponentInChildren<MedalView>(includeInactive: true);
-        manager.m_LosePanel = ResultPanelBuilder.Lose(canvas, manager.OnClickRetryButton);
+        manager.m_LosePanel = ResultPanelBuilder.Lose(canvas, manager.OnClickRetryButton, out var reason);
+        manager.m_LoseReason = reason;
         manager.m_DebugMenuPanel = MenuPanel(canvas, manager);
         SceneObject? controlsPanel = null;
         manager.m_SettingPanel = SettingsPanelBuilder.Build(canvas, () => controlsPanel?.SetActive(true));

@@ -39,7 +39,8 @@ internal static class ParCommand
                 Console.Error.WriteLine($"{LevelPaths.Show(paths[i])}: {solution.Status.ToString().ToLowerInvariant()}");
                 return 1;
             }
-            text.Append(CultureInfo.InvariantCulture, $"    {{ \"asset\": {LevelPaths.AssetNumber(paths[i])}, \"par\": {solution.Length}, \"board\": {JsonSerializer.Serialize(puzzle.ToString())} }}");
+            string board = JsonEncodedText.Encode(puzzle.ToString()).ToString();
+            text.Append(CultureInfo.InvariantCulture, $"    {{ \"asset\": {LevelPaths.AssetNumber(paths[i])}, \"par\": {solution.Length}, \"board\": \"{board}\" }}");
             text.Append(i + 1 < paths.Count ? ",\n" : "\n");
         }
         text.Append("  ]\n}\n");

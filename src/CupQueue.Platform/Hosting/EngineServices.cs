@@ -12,7 +12,6 @@ public sealed class EngineServices
     /// <summary>Where log lines go.</summary>
     public required ILog Log { get; init; }
 
-    /// <summary>The settings store.</summary>
     public required KeyValueStore Store { get; init; }
 
     /// <summary>The player's results (best per level), kept in a file of their own; null keeps them in "results.json" beside the settings.</summary>

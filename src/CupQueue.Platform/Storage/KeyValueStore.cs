@@ -4,8 +4,9 @@ namespace CupQueue.Platform.Storage;
 
 /// <summary>The persistent store of named ints and floats (settings, progress), saved as one JSON file.</summary>
 /// <remarks>
-/// Ints and floats live in separate tables, so one key may hold one of each. A file that cannot be
-/// read is moved aside rather than overwritten, so a player's progress can still be recovered by hand.
+/// Ints and floats live in separate tables, so one key may hold one of each. A value that cannot be read is left out
+/// with a warning naming it, and the rest is kept; a file that cannot be read at all is moved aside rather than
+/// overwritten, so a player's progress can still be recovered by hand.
 /// </remarks>
 public sealed class KeyValueStore
 {
@@ -141,7 +142,12 @@ public sealed class KeyValueStore
             {
                 return;
             }
-            StoreFile.Parse(File.ReadAllBytes(FilePath), m_Ints, m_Floats);
+            var dropped = new List<string>();
+            StoreFile.Parse(StoreFile.ReadBytes(FilePath), m_Ints, m_Floats, dropped);
+            if (dropped.Count > 0)
+            {
+                m_Log.Warn($"'{FilePath}': left out {string.Join(", ", dropped)}; every other setting is kept");
+            }
         }
         catch (Exception exception) when (exception is not OutOfMemoryException)
         {

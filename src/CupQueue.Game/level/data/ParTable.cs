@@ -28,7 +28,7 @@ public sealed class ParTable
     /// <exception cref="AssetFormatException">The file is not a par table of this version, or an entry makes no sense.</exception>
     public static ParTable Load(string path)
     {
-        var table = JsonAsset.Load<ParTable>(path);
+        var table = JsonAsset.Load(path, GameJsonContext.Default.ParTable);
         if (table.version != CurrentVersion)
         {
             throw new AssetFormatException(path, "version", $"expected {CurrentVersion}, found {table.version}");
