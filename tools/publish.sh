@@ -22,6 +22,12 @@ for rid in "${rids[@]}"; do
   dotnet publish src/CupQueue.Desktop/CupQueue.Desktop.csproj -c Release -r "$rid" --self-contained true \
     -p:PublishDocumentationFile=false -p:PublishReferencesDocumentationFiles=false -p:PublishReadyToRun=true \
     -o "$dir" --nologo -v quiet
+  # The licences travel with the program: ours, the notices of what it ships, and the runtime's own notices, taken from
+  # the runtime pack the build was made from.
+  cp LICENSE THIRD-PARTY-NOTICES.txt "$dir/"
+  runtime="$(python3 -c 'import json,sys; print(json.load(open(sys.argv[1]))["runtimeOptions"]["includedFrameworks"][0]["version"])' "$dir/CupQueue.runtimeconfig.json")"
+  pack="${NUGET_PACKAGES:-$HOME/.nuget/packages}/microsoft.netcore.app.runtime.$rid/$runtime"
+  cp "$pack/THIRD-PARTY-NOTICES.TXT" "$dir/dotnet-THIRD-PARTY-NOTICES.txt"
   case "$rid" in
     linux-*)
       cp packaging/linux/cupqueue.desktop packaging/linux/install.sh "$dir/"

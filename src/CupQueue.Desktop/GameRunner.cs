@@ -35,7 +35,7 @@ public static class GameRunner
             {
                 script = ScriptFile.Load(o.Script);
             }
-            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 log.Error($"--script cannot be used: {e.Message}");
                 return OptionChecks.BadCommandLine;
@@ -81,9 +81,12 @@ public static class GameRunner
         using var traceOwner = traceSink;
         // A headless run has no player whose progress must outlive a power cut, and saves at every level of an autoplay.
         var store = new KeyValueStore(Path.Combine(dataDir, "settings.json"), log) { FlushToDisk = !o.Headless };
-        if (o.Headless && o.Screenshot is not null)
+        if (o.Headless)
         {
-            log.Warn("--screenshot needs the window; it is ignored with --headless");
+            foreach (string flag in o.WindowOnlyGiven)
+            {
+                log.Warn($"{flag} needs the window; it is ignored with --headless");
+            }
         }
         if (o.Level is int level)
         {
@@ -169,6 +172,7 @@ public static class GameRunner
 
             long frames = RunLoop(engine, window, o, session);
             store.Save();
+            engine.Results.Save();
             if (window is not null && o.Screenshot is not null)
             {
                 window.SaveScreenshot(o.Screenshot);
@@ -220,6 +224,7 @@ public static class GameRunner
             long logicStart = System.Diagnostics.Stopwatch.GetTimestamp();
             engine.RunFrame(stepMicros);
             engine.Store.Save();
+            engine.Results.Save();
             window?.Draw(engine, System.Diagnostics.Stopwatch.GetElapsedTime(logicStart).TotalMilliseconds);
             if (window is { Resized: true })
             {

@@ -17,8 +17,8 @@ public sealed class LaunchOptions
     private readonly Option<bool> m_Autoplay = new("--autoplay") { Description = "A built-in player solves the level and plays it with real pointer presses." };
     private readonly Option<int?> m_AutoplayLevels = new("--autoplay-levels") { HelpName = "N", Description = "With --autoplay, stop after N levels (default: on through the level that plays the last level asset)." };
     private readonly Option<string?> m_FrameLog = new("--frame-log") { HelpName = "FILE", Description = "Write one JSON line per drawn frame to FILE: times, draw calls, triangles; first the start-up time and the GL renderer (window only)." };
-    private readonly Option<string> m_AntiAlias = new("--antialias") { HelpName = "auto|msaa|off", Description = "Edge smoothing: 4x multisampling on a GPU and none on a software renderer (auto, the default), always (msaa) or never (off).", DefaultValueFactory = _ => "auto" };
-    private readonly Option<string> m_Shading = new("--shading") { HelpName = "auto|pixel|vertex", Description = "Lighting of the scene: per pixel on a GPU and per vertex on a software renderer (auto, the default), always per pixel (pixel) or always per vertex (vertex).", DefaultValueFactory = _ => "auto" };
+    private readonly Option<string?> m_AntiAlias = new("--antialias") { HelpName = "auto|msaa|off", Description = "Edge smoothing: 4x multisampling on a GPU and none on a software renderer (auto, the default), always (msaa) or never (off).", DefaultValueFactory = _ => "auto" };
+    private readonly Option<string?> m_Shading = new("--shading") { HelpName = "auto|pixel|vertex", Description = "Lighting of the scene: per pixel on a GPU and per vertex on a software renderer (auto, the default), always per pixel (pixel) or always per vertex (vertex).", DefaultValueFactory = _ => "auto" };
     private readonly Option<double?> m_MaxFps = new("--max-fps") { HelpName = "N", Description = "Where vsync does not pace frames, keep to N frames a second (default: the monitor's refresh, 60 where unknown; 0: no limit)." };
     private readonly Option<string?> m_Redraw = new("--redraw") { HelpName = "changes|always", Description = "Draw a frame only when the picture changes (changes, the default) or every frame (always)." };
     private readonly Option<string?> m_Record = new("--record") { HelpName = "FILE", Description = "Record every frame's step and input to FILE, to replay the session exactly (attach it to a bug report)." };
@@ -91,6 +91,9 @@ public sealed class LaunchOptions
     /// <summary>How the built-in player taps.</summary>
     public AutoplayInput AutoplayInput { get; private set; }
 
+    /// <summary>The flags given that only a window uses, in command-line order of declaration; a headless run ignores them.</summary>
+    public IReadOnlyList<string> WindowOnlyGiven { get; private set; } = [];
+
     /// <summary>The root command, whose action runs the game with the parsed options.</summary>
     public RootCommand BuildCommand()
     {
@@ -118,9 +121,11 @@ public sealed class LaunchOptions
         OptionChecks.AtLeast(m_AutoplayLevels, 1, "a number of levels");
         OptionChecks.Path(m_FrameLog);
         OptionChecks.Size(m_WindowSize);
-        m_AntiAlias.AcceptOnlyFromAmong("auto", "msaa", "off");
+        OptionChecks.OneOf(m_AntiAlias, "auto", "msaa", "off");
         OptionChecks.OneOf(m_Redraw, "changes", "always");
-        m_Shading.AcceptOnlyFromAmong("auto", "pixel", "vertex");
+        OptionChecks.OneOf(m_Shading, "auto", "pixel", "vertex");
+        OptionChecks.Rate(m_MaxFps);
+        OptionChecks.Named(m_AutoplayInput);
         root.SetAction(parse =>
         {
             DataDir = parse.GetValue(m_DataDir);
@@ -144,8 +149,22 @@ public sealed class LaunchOptions
             Redraw = parse.GetValue(m_Redraw) ?? "changes";
             AutoplayInput = parse.GetValue(m_AutoplayInput);
             WindowSize = parse.GetValue(m_WindowSize);
+            WindowOnlyGiven = Given(parse, m_Screenshot, m_FrameLog, m_AntiAlias, m_Shading, m_MaxFps, m_Redraw);
             return GameRunner.Run(this);
         });
         return root;
+    }
+
+    private static string[] Given(ParseResult parse, params Option[] options)
+    {
+        var given = new List<string>();
+        foreach (var option in options)
+        {
+            if (parse.GetResult(option) is { Implicit: false })
+            {
+                given.Add(option.Name);
+            }
+        }
+        return given.ToArray();
     }
 }

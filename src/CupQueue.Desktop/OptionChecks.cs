@@ -51,6 +51,31 @@ public static class OptionChecks
         return null;
     };
 
+    /// <summary>The highest frame rate a window may be held to; above it the limiter's waits are shorter than its own overhead.</summary>
+    public const double MaxFramesPerSecond = 1000.0;
+
+    /// <summary>A frame rate: 0 (no limit) or a finite number from 1 to <see cref="MaxFramesPerSecond"/>.</summary>
+    /// <remarks>Below 1 a frame would wait seconds before the window shows anything, so such a value is a typing mistake.</remarks>
+    public static void Rate(Option<double?> option) => option.CustomParser = r =>
+        Parse(r, double.TryParse(Text(r), NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v)
+                && (v == 0 || v >= 1 && v <= MaxFramesPerSecond),
+            v, $"0 (no limit) or a number of frames a second from 1 to {MaxFramesPerSecond}");
+
+    /// <summary>One of the names of <typeparamref name="T"/>, in any case; numbers are refused, whatever member they would stand for.</summary>
+    public static void Named<T>(Option<T> option) where T : struct, Enum => option.CustomParser = r =>
+    {
+        string text = Text(r);
+        foreach (string name in Enum.GetNames<T>())
+        {
+            if (string.Equals(name, text, StringComparison.OrdinalIgnoreCase))
+            {
+                return Enum.Parse<T>(name);
+            }
+        }
+        r.AddError($"{Name(r)} needs one of {string.Join(", ", Enum.GetNames<T>()).ToLowerInvariant()}, got '{text}'");
+        return default;
+    };
+
     /// <summary>A path that is not empty.</summary>
     public static void Path(Option<string?> option) => option.CustomParser = r =>
     {

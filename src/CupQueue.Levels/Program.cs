@@ -7,7 +7,10 @@ namespace CupQueue.Levels;
 public static class Program
 {
     /// <summary>Runs one command; the exit code is 0 when every level passed, 1 otherwise.</summary>
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Runs one command with its report on <paramref name="output"/> and its complaints on <paramref name="error"/>.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         var root = new RootCommand("CupQueue's level tool: make, check, solve and rate level files.")
         {
@@ -17,7 +20,8 @@ public static class Program
             StatsCommand.Create(),
             CurveCommand.Create(),
             RenumberCommand.Create(),
+            ParCommand.Create(),
         };
-        return root.Parse(args).Invoke();
+        return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 }

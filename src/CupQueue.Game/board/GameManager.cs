@@ -78,8 +78,17 @@ public sealed partial class GameManager : Component
     /// <summary>The hint hand.</summary>
     public UiRect? m_Gesture;
 
+    /// <summary>The "✕" shown over a tray that refuses the cups offered to it.</summary>
+    public Ui.RefusalMark? m_RefusalMark;
+
     /// <summary>Counts first taps, so a move that ends after a newer pick-up leaves that pick-up's source alone.</summary>
     internal int selectionVersion;
+
+    /// <summary>The tray whose landing runs the next loss test; the lit tray once the level is lost.</summary>
+    internal Tray? m_LandedTray;
+
+    /// <summary>Why the level was lost, in words for the lose panel; empty while it is not.</summary>
+    public string LossText { get; private set; } = "";
 
     /// <summary>The number of trays the level needs (for automation and the interface).</summary>
     public int TrayNumber => m_TrayNumber;
@@ -147,9 +156,13 @@ public sealed partial class GameManager : Component
             }
         }
         state = GameState.END;
-        Engine.Trace.Begin("lose").End();
+        LossText = LossReason.Describe(this, m_LandedTray is null ? CoffeeColor.NONE : (CoffeeColor)m_LandedTray.Colour);
+        Engine.Trace.Begin("lose").Field("reason", LossText).End();
         m_LevelManager?.Lose();
     }
+
+    /// <summary>Counts a move the board accepted: a run offered to a tray with room for at least one of its cups.</summary>
+    public void CountMove() => m_LevelManager?.MoveMade();
 
     /// <summary>The win test: counts one served tray and wins when the count reaches the level's total.</summary>
     public void CheckWin()

@@ -132,6 +132,7 @@ public sealed partial class Tray
         if (!rowBusy)
         {
             bool playing = gm.state == GameState.STARTING;
+            gm.m_LandedTray = this;
             gm.CheckSlots();
             if (playing && gm.state == GameState.END)
             {

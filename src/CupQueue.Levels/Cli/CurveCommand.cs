@@ -31,15 +31,15 @@ internal static class CurveCommand
             int tries = parse.GetValue(search);
             if (tries > 0)
             {
-                return Search(entries, tries);
+                return Search(entries, tries, parse.InvocationConfiguration.Output);
             }
             string assets = LevelPaths.AssetsRoot();
-            return Make(entries, parse.GetValue(output) ?? Path.Combine(assets, LevelPaths.LevelFolder), assets);
+            return Make(entries, parse.GetValue(output) ?? Path.Combine(assets, LevelPaths.LevelFolder), assets, parse.InvocationConfiguration.Output);
         });
         return command;
     }
 
-    private static int Make(IReadOnlyList<CurveEntry> entries, string folder, string assets)
+    private static int Make(IReadOnlyList<CurveEntry> entries, string folder, string assets, TextWriter output)
     {
         int failed = 0;
         var boards = new Dictionary<string, int>();
@@ -49,21 +49,21 @@ internal static class CurveCommand
             var made = entry.Make(assets);
             if (made is null)
             {
-                Console.WriteLine($"{path}: not written: no winnable board ({entry.Describe()})");
+                output.WriteLine($"{path}: not written: no winnable board ({entry.Describe()})");
                 failed++;
                 continue;
             }
             var rating = Difficulty.Rate(made.Puzzle, made.Solution);
             if (entry.Unmet(rating) is string unmet)
             {
-                Console.WriteLine($"{path}: not written: {unmet} ({entry.Describe()})");
+                output.WriteLine($"{path}: not written: {unmet} ({entry.Describe()})");
                 failed++;
                 continue;
             }
             string board = BoardKey(made.Puzzle);
             if (!boards.TryAdd(board, entry.Asset))
             {
-                Console.WriteLine($"{path}: not written: the same board as level {boards[board]} ({entry.Describe()})");
+                output.WriteLine($"{path}: not written: the same board as level {boards[board]} ({entry.Describe()})");
                 failed++;
                 continue;
             }
@@ -74,13 +74,13 @@ internal static class CurveCommand
             {
                 LevelJson.Write(made.Level, path);
             }
-            Console.WriteLine($"{path}: {(same ? "unchanged" : "written")}, {Describe(rating, entry.Target)}  ({entry.Describe()})");
+            output.WriteLine($"{path}: {(same ? "unchanged" : "written")}, {Describe(rating, entry.Target)}  ({entry.Describe()})");
         }
-        Console.WriteLine($"{entries.Count - failed} of {entries.Count} levels made");
+        output.WriteLine($"{entries.Count - failed} of {entries.Count} levels made");
         return failed == 0 ? 0 : 1;
     }
 
-    private static int Search(IReadOnlyList<CurveEntry> entries, int tries)
+    private static int Search(IReadOnlyList<CurveEntry> entries, int tries, TextWriter output)
     {
         // Boards the table's own seeds make, so a search never offers a board another level already has.
         var taken = new Dictionary<string, int>();
@@ -114,10 +114,10 @@ internal static class CurveCommand
                 }
             }
             found.Sort((a, b) => Rank(a.Rating, entry.Target).CompareTo(Rank(b.Rating, entry.Target)));
-            Console.WriteLine($"Level{entry.Asset}: {found.Count} of {tries} seeds fit ({entry.Recipe.ToArguments()})");
+            output.WriteLine($"Level{entry.Asset}: {found.Count} of {tries} seeds fit ({entry.Recipe.ToArguments()})");
             foreach (var (seed, rating) in found.Take(5))
             {
-                Console.WriteLine($"  seed {seed}: {Describe(rating, entry.Target)}");
+                output.WriteLine($"  seed {seed}: {Describe(rating, entry.Target)}");
             }
         }
         return 0;

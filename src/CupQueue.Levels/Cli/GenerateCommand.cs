@@ -38,12 +38,12 @@ internal static class GenerateCommand
                 parse.GetValue(guide),
                 parse.GetValue(seed),
                 parse.GetValue(note));
-            return Run(recipe, parse.GetValue(output));
+            return Run(recipe, parse.GetValue(output), parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error);
         });
         return command;
     }
 
-    private static int Run(LevelRecipe recipe, string? output)
+    private static int Run(LevelRecipe recipe, string? file, TextWriter output, TextWriter error)
     {
         MadeLevel? made;
         try
@@ -54,21 +54,21 @@ internal static class GenerateCommand
         {
             // The generator names its options object as the parameter; the message alone says what is wrong.
             string why = e.ParamName is null ? e.Message : e.Message.Replace($" (Parameter '{e.ParamName}')", string.Empty, StringComparison.Ordinal);
-            Console.Error.WriteLine($"generate: {why}");
+            error.WriteLine($"generate: {why}");
             return 1;
         }
         if (made is null)
         {
-            Console.Error.WriteLine($"generate: no winnable board for {recipe.ToArguments()}; try another seed");
+            error.WriteLine($"generate: no winnable board for {recipe.ToArguments()}; try another seed");
             return 1;
         }
-        if (output is null)
+        if (file is null)
         {
-            Console.Write(LevelJson.Serialize(made.Level));
+            output.Write(LevelJson.Serialize(made.Level));
             return 0;
         }
-        LevelJson.Write(made.Level, output);
-        Console.WriteLine($"{output}: {made.Puzzle}, shortest solution {Moves.Count(made.Solution.Length)}: {Moves.Show(made.Solution.Moves)}");
+        LevelJson.Write(made.Level, file);
+        output.WriteLine($"{file}: {made.Puzzle}, shortest solution {Moves.Count(made.Solution.Length)}: {Moves.Show(made.Solution.Moves)}");
         return 0;
     }
 }

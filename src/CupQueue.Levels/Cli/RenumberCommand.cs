@@ -18,11 +18,11 @@ internal static class RenumberCommand
         {
             files, check,
         };
-        command.SetAction(parse => Run(LevelPaths.Resolve(parse.GetValue(files)), parse.GetValue(check)));
+        command.SetAction(parse => Run(LevelPaths.Resolve(parse.GetValue(files)), parse.GetValue(check), parse.InvocationConfiguration.Output));
         return command;
     }
 
-    private static int Run(IReadOnlyList<string> paths, bool check)
+    private static int Run(IReadOnlyList<string> paths, bool check, TextWriter output)
     {
         int changed = 0;
         foreach (string path in paths)
@@ -34,12 +34,12 @@ internal static class RenumberCommand
             }
             catch (AssetFormatException e)
             {
-                Console.WriteLine($"{path}: error: {e.Field}: {e.Problem}");
+                output.WriteLine($"{path}: error: {e.Field}: {e.Problem}");
                 return 1;
             }
             catch (IOException e)
             {
-                Console.WriteLine($"{path}: error: cannot be read: {e.Message}");
+                output.WriteLine($"{path}: error: cannot be read: {e.Message}");
                 return 1;
             }
             if (!LevelRenumber.Apply(level))
@@ -49,13 +49,13 @@ internal static class RenumberCommand
             changed++;
             if (check)
             {
-                Console.WriteLine($"{path}: trays are not in reading order");
+                output.WriteLine($"{path}: trays are not in reading order");
                 continue;
             }
             LevelJson.Write(level, path);
-            Console.WriteLine($"{path}: trays renumbered");
+            output.WriteLine($"{path}: trays renumbered");
         }
-        Console.WriteLine($"{paths.Count} levels checked: {changed} {(check ? "out of reading order" : "renumbered")}");
+        output.WriteLine($"{paths.Count} levels checked: {changed} {(check ? "out of reading order" : "renumbered")}");
         return check && changed > 0 ? 1 : 0;
     }
 }

@@ -22,11 +22,11 @@ internal static class SolveCommand
         {
             files, budget,
         };
-        command.SetAction(parse => Run(LevelPaths.Resolve(parse.GetValue(files)), parse.GetValue(budget)));
+        command.SetAction(parse => Run(LevelPaths.Resolve(parse.GetValue(files)), parse.GetValue(budget), parse.InvocationConfiguration.Output));
         return command;
     }
 
-    private static int Run(IReadOnlyList<string> paths, int budget)
+    private static int Run(IReadOnlyList<string> paths, int budget, TextWriter output)
     {
         WarmUp();
         bool allWon = paths.Count > 0;
@@ -39,7 +39,7 @@ internal static class SolveCommand
             var report = LevelCheck.File(path);
             if (!report.Ok)
             {
-                Console.WriteLine($"{path}: not a valid level: {report.Problems[0]}");
+                output.WriteLine($"{path}: not a valid level: {report.Problems[0]}");
                 allWon = false;
                 continue;
             }
@@ -60,21 +60,21 @@ internal static class SolveCommand
             string timing = string.Create(CultureInfo.InvariantCulture, $"{result.StatesExpanded} states, {ms:0.00} ms");
             if (result.Status == SolveStatus.Won)
             {
-                Console.WriteLine($"{path}: won in {Moves.Count(result.Length)} ({timing}): {Moves.Show(result.Moves)}");
+                output.WriteLine($"{path}: won in {Moves.Count(result.Length)} ({timing}): {Moves.Show(result.Moves)}");
                 if (GuideWarning(report.Level!, puzzle, result, budget) is string warning)
                 {
-                    Console.WriteLine($"{path}: warning: {warning}");
+                    output.WriteLine($"{path}: warning: {warning}");
                 }
             }
             else
             {
                 string why = result.Status == SolveStatus.Unwinnable ? "UNWINNABLE: no sequence of moves wins" : "UNKNOWN: the state budget ran out";
-                Console.WriteLine($"{path}: {why} ({timing})");
+                output.WriteLine($"{path}: {why} ({timing})");
                 allWon = false;
             }
         }
         double rate = totalMs > 0 ? states / (totalMs / 1000.0) : 0;
-        Console.WriteLine(string.Create(
+        output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"{paths.Count} levels, {states} states in {totalMs / 1000.0:0.000} s ({rate:#,0} states/s), longest solve {longest} {longestMs:0.00} ms"));
         return allWon ? 0 : 1;

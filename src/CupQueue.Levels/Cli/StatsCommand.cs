@@ -15,20 +15,20 @@ internal static class StatsCommand
     {
         var files = FilesArgument.Create();
         var command = new Command("stats", "One line per level: size, colours, rows, table, hide, guide, shortest solution and difficulty.") { files };
-        command.SetAction(parse => Run(LevelPaths.Resolve(parse.GetValue(files))));
+        command.SetAction(parse => Run(LevelPaths.Resolve(parse.GetValue(files)), parse.InvocationConfiguration.Output));
         return command;
     }
 
-    private static int Run(IReadOnlyList<string> paths)
+    private static int Run(IReadOnlyList<string> paths, TextWriter output)
     {
-        Console.WriteLine(Header);
+        output.WriteLine(Header);
         bool ok = paths.Count > 0;
         foreach (string path in paths)
         {
             var report = LevelCheck.File(path);
             if (!report.Ok)
             {
-                Console.WriteLine($"{LevelPaths.Show(path),-12} not a valid level: {report.Problems[0]}");
+                output.WriteLine($"{LevelPaths.Show(path),-12} not a valid level: {report.Problems[0]}");
                 ok = false;
                 continue;
             }
@@ -37,12 +37,12 @@ internal static class StatsCommand
             var solution = Solver.Solve(puzzle);
             if (solution.Status != SolveStatus.Won)
             {
-                Console.WriteLine($"{LevelPaths.Show(path),-12} {Size(level)} {solution.Status.ToString().ToLowerInvariant()}");
+                output.WriteLine($"{LevelPaths.Show(path),-12} {Size(level)} {solution.Status.ToString().ToLowerInvariant()}");
                 ok = false;
                 continue;
             }
             var rating = Difficulty.Rate(puzzle, solution);
-            Console.WriteLine(string.Create(
+            output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
                 $"{LevelPaths.Show(path),-12} {Size(level)} {solution.Length,6} {rating.DeadEnds,3}/{rating.MovesOffered,-4} {solution.StatesExpanded,7} {rating.Score,11:0.0}"));
         }

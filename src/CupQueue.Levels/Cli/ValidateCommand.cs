@@ -10,11 +10,11 @@ internal static class ValidateCommand
     {
         var files = FilesArgument.Create();
         var command = new Command("validate", "Check level files: the format, cups and places, colour balance, guide; exit 1 on any problem.") { files };
-        command.SetAction(parse => Run(LevelPaths.Resolve(parse.GetValue(files))));
+        command.SetAction(parse => Run(LevelPaths.Resolve(parse.GetValue(files)), parse.InvocationConfiguration.Output));
         return command;
     }
 
-    private static int Run(IReadOnlyList<string> paths)
+    private static int Run(IReadOnlyList<string> paths, TextWriter output)
     {
         int problems = 0;
         int warnings = 0;
@@ -23,16 +23,16 @@ internal static class ValidateCommand
             var report = LevelCheck.File(path);
             foreach (string problem in report.Problems)
             {
-                Console.WriteLine($"{path}: error: {problem}");
+                output.WriteLine($"{path}: error: {problem}");
             }
             foreach (string warning in report.Warnings)
             {
-                Console.WriteLine($"{path}: warning: {warning}");
+                output.WriteLine($"{path}: warning: {warning}");
             }
             problems += report.Problems.Count;
             warnings += report.Warnings.Count;
         }
-        Console.WriteLine($"{paths.Count} levels checked: {problems} problems, {warnings} layout warnings");
+        output.WriteLine($"{paths.Count} levels checked: {problems} problems, {warnings} layout warnings");
         return problems == 0 && paths.Count > 0 ? 0 : 1;
     }
 }

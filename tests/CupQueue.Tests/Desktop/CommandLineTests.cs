@@ -32,8 +32,23 @@ public sealed class CommandLineTests
     [InlineData("--trace", "")]
     [InlineData("--screenshot", "")]
     [InlineData("--script", "")]
+    [InlineData("--trace", "run\0.jsonl")]
     [InlineData("--redraw", "sometimes")]
     [InlineData("--redraw", "")]
+    [InlineData("--max-fps", "-5")]
+    [InlineData("--max-fps", "NaN")]
+    [InlineData("--max-fps", "-Infinity")]
+    [InlineData("--max-fps", "Infinity")]
+    [InlineData("--max-fps", "1e308")]
+    [InlineData("--max-fps", "0.0001")]
+    [InlineData("--max-fps", "1000.5")]
+    [InlineData("--autoplay-input", "-5")]
+    [InlineData("--autoplay-input", "7")]
+    [InlineData("--autoplay-input", "1")]
+    [InlineData("--autoplay-input", "x")]
+    [InlineData("--antialias", "foo")]
+    [InlineData("--antialias", "1")]
+    [InlineData("--shading", "x")]
     public void A_bad_value_gives_one_message_that_names_its_flag_and_the_value(string flag, string value)
     {
         string message = Assert.Single(Errors(flag, value));
@@ -41,6 +56,8 @@ public sealed class CommandLineTests
         Assert.StartsWith(flag + " needs ", message);
         Assert.EndsWith($"got '{value}'", message);
         Assert.DoesNotContain("System.", message);
+        Assert.DoesNotContain("CupQueue.", message);
+        Assert.DoesNotContain("\n", message);
     }
 
     [Theory]
@@ -56,6 +73,13 @@ public sealed class CommandLineTests
     [InlineData("--redraw", "changes")]
     [InlineData("--shading", "vertex")]
     [InlineData("--shading", "pixel")]
+    [InlineData("--max-fps", "0")]
+    [InlineData("--max-fps", "1")]
+    [InlineData("--max-fps", "59.94")]
+    [InlineData("--max-fps", "1000")]
+    [InlineData("--autoplay-input", "keys")]
+    [InlineData("--autoplay-input", "Pad")]
+    [InlineData("--antialias", "off")]
     public void A_good_value_is_taken(string flag, string value) => Assert.Empty(Errors("--headless", flag, value));
 
     [Theory]
@@ -82,6 +106,25 @@ public sealed class CommandLineTests
 
         Assert.Equal(new double[] { 100, 250, 86_400_000 }, steps.Select(s => s.AtMs));
         Assert.Equal(new[] { ScriptStepKind.Press, ScriptStepKind.Tray, ScriptStepKind.Button }, steps.Select(s => s.Kind));
+    }
+
+    [Theory]
+    [InlineData("--frame-log", "frames.jsonl")]
+    [InlineData("--screenshot", "last.png")]
+    [InlineData("--max-fps", "30")]
+    [InlineData("--antialias", "msaa")]
+    [InlineData("--redraw", "always")]
+    public void A_window_only_flag_under_headless_is_one_warning_and_writes_nothing(string flag, string value)
+    {
+        using var scratch = new ScratchDirectory();
+        string path = scratch.File(value);
+
+        int code = Program.Main(["--headless", "--quiet", "--data-dir", scratch.File("data"), "--frames", "3", flag, flag.Contains("log") || flag.Contains("shot") ? path : value]);
+
+        Assert.Equal(0, code);
+        Assert.False(File.Exists(path));
+        string log = File.ReadAllText(scratch.File("data/cupqueue.log"));
+        Assert.Single(log.Split('\n'), l => l.Contains($"[warn] {flag} needs the window; it is ignored with --headless", StringComparison.Ordinal));
     }
 
     [Fact]

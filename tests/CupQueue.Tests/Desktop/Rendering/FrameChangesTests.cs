@@ -85,6 +85,19 @@ public sealed class FrameChangesTests
     }
 
     [Fact]
+    public void A_part_reaching_past_the_near_plane_is_drawn_on_any_move_because_its_size_on_screen_is_unbounded()
+    {
+        var board = new Board();
+        // The cup stands around the eye, so part of it is behind the near plane where no pixel size can be worked out.
+        board.Cup.Position = board.Camera.Object.Position;
+        board.Present();
+
+        board.Cup.Position += new Vector3(1e-4f, 0f, 0f);
+
+        Assert.Equal(FrameChange.Movement, board.Check(board.View));
+    }
+
+    [Fact]
     public void A_sway_back_and_forth_below_the_threshold_is_never_drawn()
     {
         var board = new Board();

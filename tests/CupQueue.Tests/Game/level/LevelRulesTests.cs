@@ -10,7 +10,7 @@ namespace CupQueue.Tests.Game.Level;
 
 public sealed class LevelRulesTests
 {
-    private static LevelFile Shipped(int asset) => JsonAsset.Load<LevelFile>(Path.Combine(TestHost.Assets, "Levels", $"Level{asset}.json"));
+    private static LevelFile Shipped(int asset) => JsonAsset.Load(Path.Combine(TestHost.Assets, "Levels", $"Level{asset}.json"), GameJsonContext.Default.LevelFile);
 
     private static RowData Row(int groups) => new() { colors = Enumerable.Repeat(StickmanColor.RED, groups).ToArray() };
 
@@ -26,6 +26,11 @@ public sealed class LevelRulesTests
         ["a row of 16 groups"] = l => l.rows[0] = Row(16),
         ["6 table places"] = l => l.tableSlots = Enumerable.Range(0, 6).Select(_ => new TableSlotData()).ToArray(),
         ["a tray that starts done"] = l => l.trays = [.. l.trays, new TrayData { position = new[] { 6.4f, 8.1f, -9f }, cups = Enumerable.Repeat(CoffeeColor.RED, 4).ToArray() }],
+        ["a guide from an empty tray"] = l =>
+        {
+            l.trays = [.. l.trays, new TrayData { position = new[] { 6.4f, 8.1f, -9f }, cups = Array.Empty<CoffeeColor>() }];
+            l.guide = new GuideData { trays = new[] { 2, 0 } };
+        },
     };
 
     [Theory]
@@ -37,6 +42,7 @@ public sealed class LevelRulesTests
     [InlineData("a row of 16 groups", "rows[0].colors: 64 customers; a row holds at most 60")]
     [InlineData("6 table places", "tableSlots: 6 table places; a level has at most 5")]
     [InlineData("a tray that starts done", "starts full of RED")]
+    [InlineData("a guide from an empty tray", "guide.trays[0]: tray 2 starts empty, so there is nothing to pick up")]
     public void A_level_that_validate_rejects_is_not_played_and_the_game_says_why(string breakName, string reason)
     {
         var level = Shipped(1);

@@ -86,6 +86,24 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void An_unscaled_tween_begun_as_another_ends_counts_from_that_end_while_time_is_paused()
+    {
+        // 17 ms frames never land on 300 ms, so the frame that notices the end is 6 ms late; the chained tween must start
+        // at the end itself, or a button's two-step bounce drifts with the frame rate.
+        var host = TestHost.Create(17);
+        var o = host.Engine.Scene.CreateObject("o");
+        host.Engine.Clock.TimeScale = 0f;
+        host.Engine.Tweens.MoveLocal(o, new Vector3(1f, 0f, 0f), 0.3f).SetEase(Ease.Linear).SetUnscaled().OnComplete(() =>
+            host.Engine.Tweens.MoveLocal(o, new Vector3(2f, 0f, 0f), 0.15f).SetEase(Ease.Linear).SetUnscaled());
+
+        host.RunFrames(26);
+
+        double now = host.Engine.Clock.UnscaledTimeMicros / 1000.0;
+        Assert.InRange(now, 400.0, 449.0);
+        Assert.Equal(1f + (float)((now - 300.0) / 150.0), o.LocalPosition.X, 3);
+    }
+
+    [Fact]
     public void Kill_stops_without_completing_and_kill_all_stops_every_tween()
     {
         var host = TestHost.Create(10);
