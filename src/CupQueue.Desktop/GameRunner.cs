@@ -158,6 +158,7 @@ public static class GameRunner
 
             long frames = RunLoop(engine, window, o, session);
             store.Save();
+            engine.Results.Save();
             if (window is not null && o.Screenshot is not null)
             {
                 window.SaveScreenshot(o.Screenshot);
@@ -209,6 +210,7 @@ public static class GameRunner
             long logicStart = System.Diagnostics.Stopwatch.GetTimestamp();
             engine.RunFrame(stepMicros);
             engine.Store.Save();
+            engine.Results.Save();
             window?.Draw(engine, System.Diagnostics.Stopwatch.GetElapsedTime(logicStart).TotalMilliseconds);
             if (window is { Resized: true })
             {

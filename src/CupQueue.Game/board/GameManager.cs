@@ -161,6 +161,9 @@ public sealed partial class GameManager : Component
         m_LevelManager?.Lose();
     }
 
+    /// <summary>Counts a move the board accepted: a run offered to a tray with room for at least one of its cups.</summary>
+    public void CountMove() => m_LevelManager?.MoveMade();
+
     /// <summary>The win test: counts one served tray and wins when the count reaches the level's total.</summary>
     public void CheckWin()
     {

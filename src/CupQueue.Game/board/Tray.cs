@@ -220,12 +220,17 @@ public sealed partial class Tray : Component
         }
         if (FreePlaces == 0)
         {
-            // A full tray of the same colour takes nothing: the move sends every cup back, each in its turn.
+            // A full tray of the same colour takes nothing: the move sends every cup back, each in its turn, and is no
+            // move at all.
             Refused(gm);
             foreach (var c in gm.coffeeCanMove)
             {
                 c.Warn();
             }
+        }
+        else
+        {
+            gm.CountMove();
         }
         if (gm.isHideLevel && FreePlaces >= gm.coffeeCanMove.Count)
         {

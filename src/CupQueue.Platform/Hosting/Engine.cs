@@ -36,6 +36,7 @@ public sealed class Engine
     {
         Log = services.Log;
         Store = services.Store;
+        Results = services.Results ?? new KeyValueStore(Path.Combine(Path.GetDirectoryName(Store.FilePath)!, ResultsFileName), Log, "the results") { FlushToDisk = Store.FlushToDisk };
         Random = services.Random;
         Vibration = services.Vibration ?? new NoVibration();
         Analytics = services.Analytics ?? new NoAnalytics();
@@ -93,6 +94,12 @@ public sealed class Engine
     public IAudioBackend Audio { get; }
 
     public KeyValueStore Store { get; }
+
+    /// <summary>The name of the results file kept beside the settings when the host names none.</summary>
+    public const string ResultsFileName = "results.json";
+
+    /// <summary>The player's results: a store of its own, so the settings file and its keys stay as they are.</summary>
+    public KeyValueStore Results { get; }
 
     /// <summary>Assets by path and type.</summary>
     public ResourceLoader Resources { get; }
