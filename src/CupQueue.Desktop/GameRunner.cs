@@ -36,7 +36,7 @@ public static class GameRunner
             {
                 script = ScriptFile.Load(o.Script);
             }
-            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 log.Error($"--script cannot be used: {e.Message}");
                 return OptionChecks.BadCommandLine;
@@ -162,6 +162,7 @@ public static class GameRunner
 
             long frames = RunLoop(engine, window, o, session);
             store.Save();
+            engine.Results.Save();
             if (window is not null && o.Screenshot is not null)
             {
                 window.SaveScreenshot(o.Screenshot);
@@ -213,6 +214,7 @@ public static class GameRunner
             long logicStart = System.Diagnostics.Stopwatch.GetTimestamp();
             engine.RunFrame(stepMicros);
             engine.Store.Save();
+            engine.Results.Save();
             window?.Draw(engine, System.Diagnostics.Stopwatch.GetElapsedTime(logicStart).TotalMilliseconds);
             if (window is { Resized: true })
             {

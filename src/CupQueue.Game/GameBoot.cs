@@ -22,6 +22,7 @@ public static class GameBoot
         engine.Resources.Register<LevelFile>(new[] { ".json" }, LevelRules.Read);
         engine.Resources.Register<MaterialData>(new[] { ".json" }, MaterialDataFile.Load);
         engine.Resources.Register<TweenSetting>(new[] { ".json" }, TweenSetting.Load);
+        engine.Resources.Register<ParTable>(new[] { ".json" }, ParTable.Load);
         engine.Scene.RegisterScene(0, demo ?? GameScene.Build);
         Player = null;
         t_Demo = demo is not null;

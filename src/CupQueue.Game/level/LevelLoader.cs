@@ -96,6 +96,7 @@ public static class LevelLoader
         }
         gm.rect = overlay.GetComponent<UiRect>();
         gm.m_Gesture = BuildHand(overlay, "HintHand", active: false);
+        gm.m_RefusalMark = RefusalMark.Build(overlay);
         if (level.guide is { } guide)
         {
             var tutorialObj = scene.CreateObject("Tutorial", overlay);

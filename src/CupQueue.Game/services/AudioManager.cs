@@ -8,22 +8,22 @@ namespace CupQueue.Game.Services;
 public sealed partial class AudioManager : Component
 {
     /// <summary>Music level used when the store holds none, and set when the music switch is turned on.</summary>
-    public static float DefaultBgmVolume = 0.25f;
+    public const float DefaultBgmVolume = 0.25f;
 
     /// <summary>Effect level used when the store holds none, and set when the sound switch is turned on.</summary>
-    public static float DefaultSfxVolume = 1f;
+    public const float DefaultSfxVolume = 1f;
 
     /// <summary>Voice level used when the store holds none.</summary>
-    public static float DefaultVoiceVolume = 1f;
+    public const float DefaultVoiceVolume = 1f;
 
     /// <summary>Fixed factor in the music source's volume.</summary>
-    public static float DefaultBgmVolumeScale = 0.5f;
+    public const float DefaultBgmVolumeScale = 0.5f;
 
     /// <summary>Fixed factor in every effect's volume.</summary>
-    public static float DefaultSfxVolumeScale = 0.5f;
+    public const float DefaultSfxVolumeScale = 0.5f;
 
     /// <summary>Fixed factor in every voice line's volume.</summary>
-    public static float DefaultVoiceVolumeScale = 1f;
+    public const float DefaultVoiceVolumeScale = 1f;
 
     // The class-wide levels of this thread's run of the game; the first service of a new engine starts a new set.
     [ThreadStatic]

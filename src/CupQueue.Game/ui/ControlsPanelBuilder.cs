@@ -35,7 +35,7 @@ public static class ControlsPanelBuilder
         for (int i = 0; i < Lines.Length; i++)
         {
             float y = 450f - i * 78f;
-            var keys = UiFactory.Label(card.Object, "ControlKeys" + i, Lines[i].Keys, 38f, new Vector2(-270f, y), UiFactory.OrangeDeep, 300f);
+            var keys = UiFactory.Label(card.Object, "ControlKeys" + i, Lines[i].Keys, 38f, new Vector2(-270f, y), UiFactory.OrangeText, 300f);
             keys.Align = TextAlign.Right;
             keys.Bold = true;
             var does = UiFactory.Label(card.Object, "ControlDoes" + i, Lines[i].Does, 34f, new Vector2(170f, y), UiFactory.Ink, 540f);

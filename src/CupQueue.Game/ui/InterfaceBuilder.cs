@@ -19,7 +19,7 @@ public static class InterfaceBuilder
 
         var bar = BuildTopBar(canvas, manager);
 
-        var error = UiFactory.Label(canvas, "Error", "", 44f, new Vector2(0f, 120f), UiFactory.Ink, 940f);
+        var error = UiFactory.Label(canvas, "Error", "", 44f, new Vector2(0f, 120f), UiFactory.ButtonInk, 940f);
         error.Object.GetComponent<UiRect>()!.SizeDelta = new Vector2(940f, 400f);
         error.Object.SetActive(false);
         manager.m_ErrorText = error;
@@ -27,6 +27,7 @@ public static class InterfaceBuilder
         // Before the panels, so an open panel covers the warning and the hint hand.
         HelpBuilder.Build(canvas, bar, manager);
         manager.m_WinPanel = ResultPanelBuilder.Win(canvas, manager.OnClickNextButton);
+        manager.m_WinMedal = manager.m_WinPanel.GetComponentInChildren<MedalView>(includeInactive: true);
         manager.m_LosePanel = ResultPanelBuilder.Lose(canvas, manager.OnClickRetryButton, out var reason);
         manager.m_LoseReason = reason;
         manager.m_DebugMenuPanel = MenuPanel(canvas, manager);
@@ -71,13 +72,18 @@ public static class InterfaceBuilder
         pill.RaycastTarget = false;
         manager.m_LevelText = UiFactory.Label(pill.Object, "LevelText", "Level 1", 58f, new Vector2(0f, 2f), UiFactory.Ink, 380f);
 
-        var orders = UiFactory.Image(bar.Object, "OrdersPill", new Vector2(0f, -100f), new Vector2(230f, 76f), Palette.Rgb(91, 58, 41, 0.78f), ImageShape.Rounded, 38f);
+        var orders = UiFactory.Image(bar.Object, "OrdersPill", new Vector2(-135f, -110f), new Vector2(230f, 76f), Palette.Rgb(91, 58, 41, 0.78f), ImageShape.Rounded, 38f);
         orders.RaycastTarget = false;
         var cup = UiFactory.Image(orders.Object, "OrdersIcon", new Vector2(-66f, 0f), new Vector2(46f, 46f), UiFactory.Cream, ImageShape.Icon);
         cup.Icon = "cup";
         cup.RaycastTarget = false;
         var count = UiFactory.Label(orders.Object, "OrdersText", "0 / 0", 40f, new Vector2(24f, 1f), UiFactory.Cream, 150f);
         orders.Object.AddComponent(new OrdersCounter { m_Label = count });
+
+        var moves = UiFactory.Image(bar.Object, "MovesPill", new Vector2(150f, -110f), new Vector2(300f, 76f), Palette.Rgb(91, 58, 41, 0.78f), ImageShape.Rounded, 38f);
+        moves.RaycastTarget = false;
+        var movesText = UiFactory.Label(moves.Object, "MovesCount", "", 36f, new Vector2(0f, 1f), UiFactory.Cream, 290f);
+        moves.Object.AddComponent(new MovesCounter { m_Label = movesText, m_Manager = manager });
 
         var reload = UiFactory.IconButton(bar.Object, "ReloadButton", "reload", new Vector2(-440f, 0f));
         reload.OnClick.AddListener(manager.OnClickReloadButton);
@@ -92,6 +98,7 @@ public static class InterfaceBuilder
         menu.Object.AddComponent(new HudElement { Number = 2 });
         settings.Object.AddComponent(new HudElement { Number = 3 });
         orders.Object.AddComponent(new HudElement { Number = 4 });
+        moves.Object.AddComponent(new HudElement { Number = 5 });
         return bar;
     }
 
@@ -115,6 +122,9 @@ public static class InterfaceBuilder
         var button = UiFactory.Button(parent!, "LevelButton", "0", Vector2.Zero, new Vector2(150f, 120f), primary: false);
         var entry = button.Object.AddComponent<LevelButton>();
         entry.m_LevelText = button.Object.GetChild(0).GetComponent<UiLabel>();
+        // The number moves up to leave room for the best medal's stars below it.
+        entry.m_LevelText!.Object.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, 14f);
+        entry.m_Medal = StarRow.Build(button.Object, "LevelMedal", new Vector2(0f, -34f), 34f, 38f, UiFactory.Cream, new Vector4(0f, 0f, 0f, 0.16f));
         button.OnClick.AddListener(entry.OnClickLevelButton);
         return button.Object;
     });

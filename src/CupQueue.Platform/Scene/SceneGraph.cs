@@ -203,8 +203,6 @@ public sealed partial class SceneGraph
         ApplyPendingLoad();
     }
 
-    internal int RootIndexOf(SceneObject o) => m_Roots.IndexOf(o);
-
     internal void AddRoot(SceneObject o) => m_Roots.Add(o);
 
     internal void RemoveRoot(SceneObject o) => m_Roots.Remove(o);

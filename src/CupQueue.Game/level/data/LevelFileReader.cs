@@ -10,7 +10,7 @@ public static class LevelFileReader
     /// <exception cref="AssetFormatException">The file is not a valid level.</exception>
     public static LevelFile Read(string path)
     {
-        var level = JsonAsset.Load<LevelFile>(path);
+        var level = JsonAsset.Load(path, GameJsonContext.Default.LevelFile);
         Check(level, path);
         return level;
     }

@@ -29,7 +29,7 @@ public sealed class Puzzle
     private readonly ReadOnlyCollection<int>[] m_TrayViews;
     private readonly ReadOnlyCollection<int>[] m_RowViews;
     private readonly int[] m_GroupsByColour = new int[MaxColour + 1];
-    // Per row and progress, the groups served so far counted by colour, packed as in PackedColourCount.
+    // Per row and progress, the groups served so far counted by colour, packed as in GroupsPacked.
     private readonly ulong[][]? m_ServedByProgress;
     private ulong m_GroupsPacked;
     private readonly IReadOnlyList<int> m_FinishedTrays;

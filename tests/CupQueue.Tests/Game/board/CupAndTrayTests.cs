@@ -215,7 +215,7 @@ public sealed class CupAndTrayTests
         double t0 = g.NextFrame();
         g.Play(t0 + 400, new[] { (t0, 0), (t0 + 300, 1) });
 
-        Assert.Equal("Shake", g.Tray(1).m_Anim!.Playing);
+        Assert.Equal("Refuse", g.Tray(1).m_Anim!.Playing);
         Assert.All(run, c => Assert.Equal("Refuse", c.m_Anim!.LastPlayed));
         Assert.Null(g.Tray(0).m_Anim!.Playing);
         Assert.False(g.Board.isSelected);

@@ -10,7 +10,7 @@ namespace CupQueue.Tests.Game.Level;
 
 public sealed class LevelRulesTests
 {
-    private static LevelFile Shipped(int asset) => JsonAsset.Load<LevelFile>(Path.Combine(TestHost.Assets, "Levels", $"Level{asset}.json"));
+    private static LevelFile Shipped(int asset) => JsonAsset.Load(Path.Combine(TestHost.Assets, "Levels", $"Level{asset}.json"), GameJsonContext.Default.LevelFile);
 
     private static RowData Row(int groups) => new() { colors = Enumerable.Repeat(StickmanColor.RED, groups).ToArray() };
 
