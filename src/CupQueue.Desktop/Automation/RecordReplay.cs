@@ -57,7 +57,7 @@ internal sealed class RecordReplay : IDisposable
             session = new RecordReplay(recordPath, recording);
             return true;
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             log.Error($"cannot replay {replayPath}: {e.Message}");
             return false;

@@ -19,7 +19,7 @@ public static class SettingsSnapshot
             return null;
         }
         // Rewritten token by token rather than through a serializer, so nothing here needs code made at run time.
-        using var document = JsonDocument.Parse(File.ReadAllBytes(store.FilePath));
+        using var document = JsonDocument.Parse(StoreFile.ReadBytes(store.FilePath));
         var buffer = new ArrayBufferWriter<byte>();
         using (var writer = new Utf8JsonWriter(buffer))
         {
