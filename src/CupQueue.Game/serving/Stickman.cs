@@ -1,7 +1,5 @@
 using System.Numerics;
 using CupQueue.Game.Board;
-using CupQueue.Game.Level;
-using CupQueue.Game.Services;
 using CupQueue.Platform.Animation;
 using CupQueue.Platform.Rendering;
 using CupQueue.Platform.Routines;
@@ -91,7 +89,7 @@ public sealed class Stickman : Component
     /// <inheritdoc />
     protected override void OnStart()
     {
-        var gm = GameManager.instance;
+        var gm = Engine.GameManager;
         if (gm is not null)
         {
             gm.stickmanList.Add(this);
@@ -142,7 +140,7 @@ public sealed class Stickman : Component
         var place = slot;
         // The tray this customer was sent for; the place may be empty or hold another tray by the time it arrives.
         var tray = slot.tray;
-        var gm = GameManager.instance;
+        var gm = Engine.GameManager;
         gm?.stickmanList.Remove(this);
         m_Anim?.PlayOrContinue("Stickman Walking");
         var sp = slot.stickmanPos?.Position ?? slot.Object.Position;
@@ -163,7 +161,8 @@ public sealed class Stickman : Component
             }
         }
         m_Anim?.PlayOrContinue("Stickman walking coffee");
-        AudioManager.instance?.PlaySfx(AudioManager.instance.tapSfx, 1f);
+        var audio = Engine.AudioManager;
+        audio?.PlaySfx(audio.tapSfx, 1f);
 
         bool trayHere = tray is not null && !tray.IsDestroyed && place.tray == tray && index < tray.coffeeSlot.Count;
         if (trayHere)
@@ -209,9 +208,9 @@ public sealed class Stickman : Component
         }
         if (trayHere)
         {
-            FeverController.instance?.CheckFever();
+            Engine.FeverController?.CheckFever();
         }
-        gm = GameManager.instance;
+        gm = Engine.GameManager;
         if (gm is not null && gm.trayWait.Count > 0 && place.tray is null)
         {
             var next = gm.trayWait[0];

@@ -81,7 +81,7 @@ public sealed class OrderStrip : Component
             float x = camera.WorldToScreen(new Vector3(row.X, LevelLoader.FloorHeight, z)).X;
             // The nearest other queue, or the board's edge, bounds the strip's width.
             float room = MathF.Min(x, Engine.ScreenSize.X - x) * 2f - 24f;
-            var gm = GameManager.instance;
+            var gm = Engine.GameManager;
             if (gm is not null)
             {
                 foreach (var other in gm.stickmanRowList)
