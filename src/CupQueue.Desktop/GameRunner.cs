@@ -3,6 +3,7 @@ using CupQueue.Desktop.Demo;
 using CupQueue.Desktop.Logging;
 using CupQueue.Desktop.Window;
 using CupQueue.Game;
+using CupQueue.Game.Help;
 using CupQueue.Game.Services;
 using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Hosting;
@@ -148,6 +149,9 @@ public static class GameRunner
                 log.Error($"cannot write the recording {o.Record}: {e.Message}");
                 return OptionChecks.BadCommandLine;
             }
+            // In a window the hint's and the lost-board check's searches run on a worker, so no frame waits for them;
+            // their answers still land a fixed number of frames after the question, as they do headless.
+            engine.Solving = window is null ? SolverService.Inline : SolverService.Worker;
             GameBoot.Start(engine, demo ? DemoScene.Build : null);
             if (o.Autoplay && !demo && !session.Replaying)
             {

@@ -1,4 +1,5 @@
 using CupQueue.Game.Board;
+using CupQueue.Game.Help;
 using CupQueue.Game.Level;
 using CupQueue.Game.Services;
 using CupQueue.Platform.Hosting;
@@ -21,5 +22,12 @@ public static class GameServices
 
         /// <summary>The vibration service, which lives for the whole run, or null before the first scene builds it.</summary>
         public HapticManager? HapticManager => engine.Services.Get<HapticManager>();
+
+        /// <summary>How the hint and the lost-board check search: inline unless the program chose a worker for its window.</summary>
+        public SolverService Solving
+        {
+            get => engine.Services.Get<SolverService>() ?? SolverService.Inline;
+            set => engine.Services.Register(value);
+        }
     }
 }

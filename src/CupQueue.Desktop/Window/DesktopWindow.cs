@@ -266,6 +266,10 @@ public sealed partial class DesktopWindow : IDisposable
             return;
         }
         m_Disposed = true;
+        if (m_Pointer.Dropped > 0)
+        {
+            m_Log.Warn($"{m_Pointer.Dropped} clicks were dropped: more than {WindowPointer.MaxPending} came faster than their taps could be played");
+        }
         m_FrameLog?.Dispose();
         m_Audio.Dispose();
         m_Overlay.Dispose();

@@ -17,13 +17,15 @@ public static class InterfaceBuilder
         canvas.AddComponent<UiCanvas>().SortOrder = 10;
         canvas.AddComponent<UiRect>().Stretch();
 
-        BuildTopBar(canvas, manager);
+        var bar = BuildTopBar(canvas, manager);
 
         var error = UiFactory.Label(canvas, "Error", "", 44f, new Vector2(0f, 120f), UiFactory.ButtonInk, 940f);
         error.Object.GetComponent<UiRect>()!.SizeDelta = new Vector2(940f, 400f);
         error.Object.SetActive(false);
         manager.m_ErrorText = error;
 
+        // Before the panels, so an open panel covers the warning and the hint hand.
+        HelpBuilder.Build(canvas, bar, manager);
         manager.m_WinPanel = ResultPanelBuilder.Win(canvas, manager.OnClickNextButton);
         manager.m_WinMedal = manager.m_WinPanel.GetComponentInChildren<MedalView>(includeInactive: true);
         manager.m_LosePanel = ResultPanelBuilder.Lose(canvas, manager.OnClickRetryButton, out var reason);
@@ -59,7 +61,7 @@ public static class InterfaceBuilder
         canvas.AddComponent(new HoverFeedback { m_Keys = keys });
     }
 
-    private static void BuildTopBar(SceneObject canvas, LevelManager manager)
+    private static UiRect BuildTopBar(SceneObject canvas, LevelManager manager)
     {
         var bar = UiFactory.Rect(canvas, "TopBar", new Vector2(0f, -110f), new Vector2(CanvasSize.Width, 200f));
         UiFactory.Anchor(bar, new Vector2(0.5f, 1f));
@@ -97,6 +99,7 @@ public static class InterfaceBuilder
         settings.Object.AddComponent(new HudElement { Number = 3 });
         orders.Object.AddComponent(new HudElement { Number = 4 });
         moves.Object.AddComponent(new HudElement { Number = 5 });
+        return bar;
     }
 
     private static SceneObject MenuPanel(SceneObject canvas, LevelManager manager)

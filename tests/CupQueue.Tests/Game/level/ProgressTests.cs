@@ -1,5 +1,6 @@
 using CupQueue.Game.Level;
 using CupQueue.Game.Level.Data;
+using CupQueue.Game.Ui;
 using CupQueue.Platform.Storage;
 using CupQueue.Platform.UI;
 using CupQueue.Tests.Support;
@@ -140,5 +141,21 @@ public sealed class ProgressTests
         var settings = new KeyValueStore(scratch.File("data/settings.json"), new CupQueue.Platform.Diagnostics.MemoryLog());
         Assert.Equal(0, settings.GetInt("IDLEVEL", -1));
         Assert.False(settings.HasInt("level1.moves"));
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(40, 40)]
+    [InlineData(47, 16)] // from level 41 on, level 47 plays the board of asset 16
+    [InlineData(76, 0)] // asset 46 has no entry of its own
+    public void The_level_list_marks_the_entry_of_the_board_being_played(int level, int marked)
+    {
+        var g = GameHost.Start(level);
+        var list = g.Manager.m_ContentButton!;
+
+        var orange = Enumerable.Range(0, list.ChildCount).Where(i => list.GetChild(i).GetComponent<UiImage>()!.Color == UiFactory.Orange).Select(i => i + 1);
+
+        Assert.Equal(marked == 0 ? Array.Empty<int>() : new[] { marked }, orange);
+        Assert.Equal(40, list.ChildCount);
     }
 }
