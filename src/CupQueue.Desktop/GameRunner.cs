@@ -20,6 +20,8 @@ public static class GameRunner
     /// <summary>Runs the game; returns the process exit code.</summary>
     public static int Run(LaunchOptions o)
     {
+        using var ownSignals = o.Signals is null ? new StopSignals() : null;
+        var signals = o.Signals ?? ownSignals!;
         using var log = new RunLog(o.Quiet);
         DesktopWindow.Quiet = o.Quiet;
         string? assets = FindAssets();
@@ -156,7 +158,7 @@ public static class GameRunner
                 GameBoot.EnableAutoplay(engine, chain: true, lastLevel: last, input: o.AutoplayInput);
             }
 
-            long frames = RunLoop(engine, window, o, session);
+            long frames = RunLoop(engine, window, o, session, signals);
             store.Save();
             if (window is not null && o.Screenshot is not null)
             {
@@ -189,9 +191,8 @@ public static class GameRunner
     // The first level number whose asset is the last one of the set: from there on the levels repeat.
     private const int LastLevelOfTheSet = 80;
 
-    private static long RunLoop(Engine engine, DesktopWindow? window, LaunchOptions o, RecordReplay session)
+    private static long RunLoop(Engine engine, DesktopWindow? window, LaunchOptions o, RecordReplay session, StopSignals signals)
     {
-        using var signals = new StopSignals();
         long limit = o.Frames ?? long.MaxValue;
         double? fixedStep = o.FixedStep ?? (window is null ? 16.667 : null);
         long frames = 0;
