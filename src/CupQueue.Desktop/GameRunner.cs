@@ -68,16 +68,24 @@ public static class GameRunner
             log.Error($"{folderProblem} (choose another with --data-dir)");
             return OptionChecks.BadCommandLine;
         }
-        FileTraceSink? traceSink;
+        FileTraceSink? traceSink = null;
         try
         {
             log.OpenFile(Path.Combine(dataDir, RunLog.FileName));
             session.PrepareStore(Path.Combine(dataDir, "settings.json"));
-            traceSink = o.Trace is null ? null : new FileTraceSink(o.Trace, log: log);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            log.Error($"cannot write to {(o.Trace is null ? dataDir : $"{dataDir} or --trace '{o.Trace}'")}: {e.Message}");
+            log.Error($"cannot write to {dataDir}: {e.Message}");
+            return OptionChecks.BadCommandLine;
+        }
+        try
+        {
+            traceSink = o.Trace is null ? null : new FileTraceSink(o.Trace, log: log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            log.Error($"cannot write the trace --trace '{o.Trace}': {e.Message}");
             return OptionChecks.BadCommandLine;
         }
         using var traceOwner = traceSink;
