@@ -2,6 +2,7 @@ using System.Numerics;
 using CupQueue.Game.Automation;
 using CupQueue.Game.Board;
 using CupQueue.Game.Board.Data;
+using CupQueue.Game.Help;
 using CupQueue.Game.Level;
 using CupQueue.Game.Level.Data;
 using CupQueue.Game.Scene;
@@ -21,6 +22,7 @@ public static class GameBoot
         engine.Resources.Register<LevelFile>(new[] { ".json" }, LevelRules.Read);
         engine.Resources.Register<MaterialData>(new[] { ".json" }, MaterialDataFile.Load);
         engine.Resources.Register<TweenSetting>(new[] { ".json" }, TweenSetting.Load);
+        engine.Resources.Register<ParTable>(new[] { ".json" }, ParTable.Load);
         engine.Scene.RegisterScene(0, demo ?? GameScene.Build);
         Player = null;
         t_Demo = demo is not null;
@@ -32,6 +34,16 @@ public static class GameBoot
     private static bool t_Demo;
     [ThreadStatic]
     private static AutoPlayer? t_Player;
+
+    [ThreadStatic]
+    private static SolverService? t_Solving;
+
+    /// <summary>How the hint and the lost-board check search: inline unless the program chose a worker for its window.</summary>
+    public static SolverService Solving
+    {
+        get => t_Solving ?? SolverService.Inline;
+        set => t_Solving = value;
+    }
 
     /// <summary>The built-in player of this run, if one plays.</summary>
     public static AutoPlayer? Player

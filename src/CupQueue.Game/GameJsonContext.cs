@@ -20,6 +20,7 @@ namespace CupQueue.Game;
 [JsonSerializable(typeof(LevelFile))]
 [JsonSerializable(typeof(MaterialDataFile))]
 [JsonSerializable(typeof(TweenSettingFile))]
+[JsonSerializable(typeof(ParTable))]
 public sealed partial class GameJsonContext : JsonSerializerContext
 {
 }

@@ -78,6 +78,9 @@ public sealed partial class GameManager : Component
     /// <summary>The hint hand.</summary>
     public UiRect? m_Gesture;
 
+    /// <summary>The "✕" shown over a tray that refuses the cups offered to it.</summary>
+    public Ui.RefusalMark? m_RefusalMark;
+
     /// <summary>Counts first taps, so a move that ends after a newer pick-up leaves that pick-up's source alone.</summary>
     internal int selectionVersion;
 
@@ -157,6 +160,9 @@ public sealed partial class GameManager : Component
         Engine.Trace.Begin("lose").Field("reason", LossText).End();
         m_LevelManager?.Lose();
     }
+
+    /// <summary>Counts a move the board accepted: a run offered to a tray with room for at least one of its cups.</summary>
+    public void CountMove() => m_LevelManager?.MoveMade();
 
     /// <summary>The win test: counts one served tray and wins when the count reaches the level's total.</summary>
     public void CheckWin()

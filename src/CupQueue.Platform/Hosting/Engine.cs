@@ -36,6 +36,7 @@ public sealed class Engine
     {
         Log = services.Log;
         Store = services.Store;
+        Results = services.Results ?? new KeyValueStore(Path.Combine(Path.GetDirectoryName(Store.FilePath)!, ResultsFileName), Log, "the results") { FlushToDisk = Store.FlushToDisk };
         Random = services.Random;
         Vibration = services.Vibration ?? new NoVibration();
         Analytics = services.Analytics ?? new NoAnalytics();
@@ -94,6 +95,12 @@ public sealed class Engine
 
     public KeyValueStore Store { get; }
 
+    /// <summary>The name of the results file kept beside the settings when the host names none.</summary>
+    public const string ResultsFileName = "results.json";
+
+    /// <summary>The player's results: a store of its own, so the settings file and its keys stay as they are.</summary>
+    public KeyValueStore Results { get; }
+
     /// <summary>Assets by path and type.</summary>
     public ResourceLoader Resources { get; }
 
@@ -112,8 +119,11 @@ public sealed class Engine
     /// <summary>Where the pointer comes from each frame, or null when the caller sets it.</summary>
     public IPointerSource? PointerSource { get; set; }
 
-    /// <summary>Size of the screen in canvas pixels; the window letterboxes it.</summary>
-    public Vector2 ScreenSize { get; } = CanvasSize.Reference;
+    /// <summary>Size of the screen in canvas pixels: the shape the board and the interface are laid out on, scaled to the window.</summary>
+    public Vector2 ScreenSize { get; set; } = CanvasSize.Reference;
+
+    /// <summary>Size of the window in window pixels; a headless run keeps the one it is given.</summary>
+    public Vector2 WindowSize { get; set; } = CanvasSize.Reference;
 
     /// <summary>The scene's main camera, or null.</summary>
     public Camera? MainCamera

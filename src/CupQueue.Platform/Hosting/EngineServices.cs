@@ -14,6 +14,9 @@ public sealed class EngineServices
 
     public required KeyValueStore Store { get; init; }
 
+    /// <summary>The player's results (best per level), kept in a file of their own; null keeps them in "results.json" beside the settings.</summary>
+    public KeyValueStore? Results { get; init; }
+
     /// <summary>Folder holding the game's assets.</summary>
     public required string AssetsRoot { get; init; }
 

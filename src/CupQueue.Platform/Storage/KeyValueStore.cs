@@ -11,18 +11,23 @@ namespace CupQueue.Platform.Storage;
 public sealed class KeyValueStore
 {
     private readonly ILog m_Log;
+    private readonly string m_Contents;
     private readonly Dictionary<string, int> m_Ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> m_Floats = new(StringComparer.Ordinal);
     private bool m_SaveFailed;
     private bool m_ChangedSinceFailure;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>, loading it when the file exists.</summary>
-    public KeyValueStore(string filePath, ILog log)
+    /// <param name="filePath">The store's file.</param>
+    /// <param name="log">Where warnings go.</param>
+    /// <param name="contents">What the store holds, as its warnings name it ("the settings", "the results").</param>
+    public KeyValueStore(string filePath, ILog log, string contents = "the settings")
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
         FilePath = Path.GetFullPath(filePath);
         m_Log = log;
+        m_Contents = contents;
         Load();
     }
 
@@ -115,7 +120,7 @@ public sealed class KeyValueStore
         {
             if (!m_SaveFailed)
             {
-                m_Log.Warn($"could not save the settings to '{FilePath}': {exception.Message}");
+                m_Log.Warn($"could not save {m_Contents} to '{FilePath}': {exception.Message}");
             }
             m_SaveFailed = true;
             m_ChangedSinceFailure = false;
