@@ -2,6 +2,7 @@ using System.Diagnostics;
 using CupQueue.Game;
 using CupQueue.Game.Level.Data;
 using CupQueue.Game.Level.Solving;
+using CupQueue.Game.Services;
 using CupQueue.Platform.Hosting;
 
 namespace CupQueue.Bench;
@@ -62,7 +63,7 @@ internal static class HeadlessSpeed
     private static (int Won, long Frames, double Game, double Wall) ChainOnce(string assets, int lastLevel)
     {
         var host = HeadlessHost.CreateIsolated(assets);
-        host.Engine.Store.SetInt("IDLEVEL", 0);
+        host.Engine.Store.SetInt(GameSettings.LevelKey, 0);
         GameBoot.Start(host.Engine);
         var player = GameBoot.EnableAutoplay(host.Engine, chain: true, lastLevel: lastLevel);
         var watch = Stopwatch.StartNew();

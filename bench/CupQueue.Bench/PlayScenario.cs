@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using CupQueue.Game;
+using CupQueue.Game.Services;
 using CupQueue.Platform.Hosting;
 
 namespace CupQueue.Bench;
@@ -11,7 +12,7 @@ internal static class PlayScenario
     public static void Run(string assets, int level)
     {
         var host = HeadlessHost.CreateIsolated(assets);
-        host.Engine.Store.SetInt("IDLEVEL", level - 1);
+        host.Engine.Store.SetInt(GameSettings.LevelKey, level - 1);
         GameBoot.Start(host.Engine);
         // The first play fills every pool and lets the JIT settle on the code a move, a completion and a service run.
         Play(host, level, null);
@@ -32,7 +33,7 @@ internal static class PlayScenario
     private static long Play(HeadlessHost host, int level, List<double>? times)
     {
         var engine = host.Engine;
-        engine.Store.SetInt("IDLEVEL", level - 1);
+        engine.Store.SetInt(GameSettings.LevelKey, level - 1);
         engine.Scene.LoadSceneNow(0);
         var player = GameBoot.EnableAutoplay(engine, chain: false);
         // A few frames for the level to start and the player to plan; the plan is found once and is not a frame's work.

@@ -20,6 +20,7 @@ public static class Program
             StatsCommand.Create(),
             CurveCommand.Create(),
             RenumberCommand.Create(),
+            ParCommand.Create(),
         };
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
     }

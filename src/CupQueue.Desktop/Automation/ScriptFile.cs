@@ -1,14 +1,28 @@
 using System.Globalization;
 using System.Numerics;
 using CupQueue.Platform.Input;
+using CupQueue.Platform.Storage;
 
 namespace CupQueue.Desktop.Automation;
 
 /// <summary>Parses a timed input script: one step a line, <c>&lt;ms&gt; press &lt;x&gt; &lt;y&gt;</c>, <c>&lt;ms&gt; tray &lt;i&gt;</c> or <c>&lt;ms&gt; button &lt;name&gt;</c>, <c>&lt;ms&gt; key &lt;name&gt;</c> or <c>&lt;ms&gt; pad &lt;button&gt;</c>; blank lines and lines starting with # are skipped.</summary>
 public static class ScriptFile
 {
+    /// <summary>The largest script read: far beyond any hand-written or generated one, and small enough to hold in memory.</summary>
+    public const int MaxBytes = 16 << 20;
+
     /// <summary>Reads and parses a script file; a bad line throws a <see cref="FormatException"/> naming the file and line.</summary>
-    public static IReadOnlyList<ScriptStep> Load(string path) => Parse(File.ReadAllLines(path), path);
+    /// <exception cref="InvalidDataException">The file is larger than <see cref="MaxBytes"/>.</exception>
+    public static IReadOnlyList<ScriptStep> Load(string path)
+    {
+        using var reader = new StreamReader(new MemoryStream(BoundedFile.ReadAllBytes(path, MaxBytes, "script")));
+        var lines = new List<string>();
+        while (reader.ReadLine() is string line)
+        {
+            lines.Add(line);
+        }
+        return Parse(lines, path);
+    }
 
     /// <summary>Parses script lines; <paramref name="source"/> names them in errors.</summary>
     public static IReadOnlyList<ScriptStep> Parse(IReadOnlyList<string> lines, string source)

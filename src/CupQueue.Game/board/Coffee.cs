@@ -1,5 +1,4 @@
 using System.Numerics;
-using CupQueue.Game.Services;
 using CupQueue.Platform.Animation;
 using CupQueue.Platform.Rendering;
 using CupQueue.Platform.Routines;
@@ -54,6 +53,18 @@ public sealed class Coffee : Component
     /// <summary>True while the cup is hidden in a hide level.</summary>
     public bool isHide;
 
+    /// <summary>How long refused cups keep their warning outline: about as long as the drop back and the tray's shake.</summary>
+    public const int RefusedMs = 400;
+
+    /// <summary>The warning red of the outline that refused cups wear while they drop back.</summary>
+    public static readonly Vector4 RefusedOutline = new(0.9f, 0.16f, 0.12f, 1f);
+
+    private Vector4 m_SelectedOutline;
+    private int m_Warnings;
+
+    /// <summary>Whether the cup wears the refused outline.</summary>
+    public bool IsWarned => m_Outline is { Enabled: true } o && o.Color == RefusedOutline;
+
     /// <inheritdoc />
     protected override bool HasUpdate => false;
 
@@ -79,6 +90,7 @@ public sealed class Coffee : Component
     protected override void OnCreate()
     {
         slot = Object.GetComponentInParent<TraySlot>();
+        m_SelectedOutline = m_Outline?.Color ?? Vector4.One;
         if (m_Renderer.Length > 1 && m_Renderer[1] is { } part)
         {
             part.Material = m_MaterialData?.GetMaterialCoffeeColor(coffeeColor);
@@ -88,7 +100,7 @@ public sealed class Coffee : Component
     /// <inheritdoc />
     protected override void OnStart()
     {
-        if (GameManager.instance is { isHideLevel: true })
+        if (Engine.GameManager is { isHideLevel: true })
         {
             Object.EulerAngles = Vector3.Zero;
         }
@@ -98,15 +110,19 @@ public sealed class Coffee : Component
     public async Routine Select(int offset, bool isDone)
     {
         // The lift belongs to one pick-up: if that pick-up ended and another began during the wait, this cup stays down.
-        int selection = GameManager.instance?.selectionVersion ?? 0;
+        int selection = Engine.GameManager?.selectionVersion ?? 0;
         await Wait.Ms(offset * 100);
-        if (IsDestroyed || GameManager.instance is not { isSelected: true } gm || gm.selectionVersion != selection)
+        if (IsDestroyed || Engine.GameManager is not { isSelected: true } gm || gm.selectionVersion != selection)
         {
             return;
         }
-        AudioManager.instance?.PlaySfx(AudioManager.instance.flySfx, 1f);
+        var audio = Engine.AudioManager;
+        audio?.PlaySfx(audio.flySfx, 1f);
         if (!isDone && m_Outline is not null)
         {
+            // A lift ends any warning still showing from an earlier refusal.
+            m_Warnings++;
+            m_Outline.Color = m_SelectedOutline;
             m_Outline.Enabled = true;
         }
         m_Anim?.Play("Select");
@@ -115,7 +131,8 @@ public sealed class Coffee : Component
     /// <summary>Drops the cup back into its place.</summary>
     public void UnSelect()
     {
-        if (m_Outline is not null)
+        // A refused cup keeps its warning until the warning ends by itself.
+        if (m_Outline is not null && !IsWarned)
         {
             m_Outline.Enabled = false;
         }
@@ -127,12 +144,33 @@ public sealed class Coffee : Component
     {
         UnSelect();
         m_Anim?.Play("Refuse");
+        Warn();
+    }
+
+    /// <summary>Outlines the cup in warning red for <see cref="RefusedMs"/>: the target would not take it. A look only.</summary>
+    public async Routine Warn()
+    {
+        if (m_Outline is null)
+        {
+            return;
+        }
+        int warning = ++m_Warnings;
+        m_Outline.Color = RefusedOutline;
+        m_Outline.Enabled = true;
+        await Wait.Ms(RefusedMs);
+        if (IsDestroyed || warning != m_Warnings)
+        {
+            return;
+        }
+        m_Outline.Enabled = false;
+        m_Outline.Color = m_SelectedOutline;
     }
 
     /// <summary>Sends the cup to <paramref name="target"/>: it lands 0.32 s later and reports to the target tray 600 ms later.</summary>
     public async Routine MoveToTray(TraySlot target)
     {
-        AudioManager.instance?.PlaySfx(AudioManager.instance.moveSfx, 1f);
+        var audio = Engine.AudioManager;
+        audio?.PlaySfx(audio.moveSfx, 1f);
         isMoving = true;
         var targetTray = target.tray;
         if (targetTray is not null)
@@ -192,6 +230,11 @@ public sealed class Coffee : Component
         stateObj?.SetActive(false);
         m_Symbol?.SetActive(true);
         Object.LocalScale = Vector3.One;
+        // The pop poses the cup's model; a lift that replaced it mid-way leaves the model where the pop had got to.
+        if (m_Coffee is not null)
+        {
+            m_Coffee.LocalScale = Vector3.One;
+        }
         SetBand(m_MaterialData?.GetMaterialCoffeeColor(coffeeColor));
     }
 

@@ -1,6 +1,6 @@
 namespace CupQueue.Game.Board;
 
-/// <summary>The colour of a cup; cups and customers match when the numbers are equal.</summary>
+/// <summary>The colour of a cup and of the customers who want it; the customers' code calls it <c>StickmanColor</c>.</summary>
 [System.Text.Json.Serialization.JsonConverter(typeof(System.Text.Json.Serialization.JsonStringEnumConverter<CoffeeColor>))]
 public enum CoffeeColor
 {

@@ -1,4 +1,3 @@
-using CupQueue.Game.Services;
 using CupQueue.Platform.Animation;
 using CupQueue.Platform.Particles;
 using CupQueue.Platform.Rendering;
@@ -107,7 +106,7 @@ public sealed partial class Tray : Component
     /// <inheritdoc />
     protected override void OnStart()
     {
-        var gm = GameManager.instance;
+        var gm = Engine.GameManager;
         if (gm is null)
         {
             return;
@@ -129,7 +128,7 @@ public sealed partial class Tray : Component
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        var gm = GameManager.instance;
+        var gm = Engine.GameManager;
         if (gm is null || !Engine.Pointer.WentDown)
         {
             return;
@@ -164,7 +163,7 @@ public sealed partial class Tray : Component
         {
             return;
         }
-        HapticManager.VibrateOne();
+        Engine.HapticManager?.VibrateOne();
         gm.HideHint();
         gm.hintTime = 0f;
         TrayHightlight();
@@ -198,8 +197,9 @@ public sealed partial class Tray : Component
             return;
         }
         gm.hintTime = 0f;
-        HapticManager.VibrateOne();
-        AudioManager.instance?.PlaySfx(AudioManager.instance.tapSfx, 1f);
+        Engine.HapticManager?.VibrateOne();
+        var audio = Engine.AudioManager;
+        audio?.PlaySfx(audio.tapSfx, 1f);
         gm.isSelected = false;
         TrayHightlight();
 
@@ -211,7 +211,7 @@ public sealed partial class Tray : Component
         int top = OuterIndex();
         if (top >= 0 && coffeeSlot[top].coffee!.coffeeColor != gm.coffeeCanMove[0].coffeeColor)
         {
-            Shake();
+            Refused(gm);
             foreach (var c in gm.coffeeCanMove)
             {
                 c.Refuse();
@@ -220,8 +220,17 @@ public sealed partial class Tray : Component
         }
         if (FreePlaces == 0)
         {
-            // A full tray of the same colour takes nothing: the move sends every cup back.
-            Shake();
+            // A full tray of the same colour takes nothing: the move sends every cup back, each in its turn, and is no
+            // move at all.
+            Refused(gm);
+            foreach (var c in gm.coffeeCanMove)
+            {
+                c.Warn();
+            }
+        }
+        else
+        {
+            gm.CountMove();
         }
         if (gm.isHideLevel && FreePlaces >= gm.coffeeCanMove.Count)
         {
@@ -270,6 +279,16 @@ public sealed partial class Tray : Component
         {
             m_Anim?.Play("Shake");
         }
+    }
+
+    /// <summary>The answer of a tray that will not take the cups: a hard shake and the "✕" over it. A look only.</summary>
+    private void Refused(GameManager gm)
+    {
+        if (m_Anim?.Playing is null or "Shake" or "Refuse")
+        {
+            m_Anim?.Play("Refuse");
+        }
+        gm.m_RefusalMark?.Show(this);
     }
 
     /// <summary>Lights the tray up and lets it beat on its place: the tray that nobody could take.</summary>

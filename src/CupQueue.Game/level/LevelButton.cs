@@ -9,6 +9,9 @@ public sealed class LevelButton : Component
 {
     public UiLabel? m_LevelText;
 
+    /// <summary>The stars of the level's best medal.</summary>
+    public Ui.StarRow? m_Medal;
+
     /// <summary>The zero-based level index the entry selects.</summary>
     public int m_IdLevel;
 
@@ -24,6 +27,9 @@ public sealed class LevelButton : Component
             m_LevelText.Text = (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
+
+    /// <summary>Shows the best medal of the level the entry selects: its stars lit, or none when it was never won.</summary>
+    public void ShowBest(LevelResult? best) => m_Medal?.Show(best?.Stars ?? 0);
 
     /// <summary>Stores the entry's index and reloads the scene; running tweens are left alone.</summary>
     public void OnClickLevelButton()

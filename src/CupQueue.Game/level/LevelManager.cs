@@ -52,6 +52,21 @@ public sealed class LevelManager : Component
     /// <summary>The colour and material tables, for the level's cups and customers.</summary>
     public MaterialData? m_MaterialData;
 
+    /// <summary>The win panel's moves, par and stars.</summary>
+    public Ui.MedalView? m_WinMedal;
+
+    /// <summary>The fewest moves that win this attempt's level; 0 when it is not known.</summary>
+    public int Par { get; set; }
+
+    /// <summary>Moves made in this attempt: transfers the board accepted (a put-back or a refused tray is none).</summary>
+    public int Moves { get; private set; }
+
+    /// <summary>The stars this attempt's win earned; 0 until it is won.</summary>
+    public int Stars { get; private set; }
+
+    /// <summary>Where this level's best result is kept in the results store; by default the asset's <see cref="LevelResults.LevelKey"/>.</summary>
+    public string ResultKey { get; set; } = "";
+
     /// <summary>The asset number loaded for this attempt.</summary>
     public int AssetNumber { get; private set; }
 
@@ -110,7 +125,23 @@ public sealed class LevelManager : Component
             return;
         }
         LevelRoot = LevelLoader.Instantiate(Engine.Scene, level, materials);
+        ResultKey = LevelResults.LevelKey(AssetNumber);
+        Par = LevelPar.Of(LoadParTable(), AssetNumber, level);
         Engine.Trace.Begin("scene").Field("level", m_IdLevel + 1).Field("asset", AssetNumber).End();
+    }
+
+    private ParTable? LoadParTable()
+    {
+        try
+        {
+            return Engine.Resources.Load<ParTable>(ParTable.Path);
+        }
+        catch (AssetFormatException e)
+        {
+            // Without the table every par is worked out by the solver as the level loads.
+            Engine.Log.Warn($"the par table cannot be read: {e.Message}");
+            return null;
+        }
     }
 
     private const int ErrorLineChars = 38;
@@ -147,13 +178,40 @@ public sealed class LevelManager : Component
         {
             var entry = Engine.Scene.Instantiate(m_LevelButton, m_ContentButton);
             entry.GetComponent<LevelButton>()?.Setup(id);
-            if (id == m_IdLevel && entry.GetComponent<UiImage>() is { } look)
+            if (IsPlaying(id) && entry.GetComponent<UiImage>() is { } look)
             {
                 // The level being played stands out in the list.
                 look.Color = Ui.UiFactory.Orange;
                 look.BottomColor = Ui.UiFactory.OrangeDeep;
             }
         }
+        ShowBestResults();
+    }
+
+    // Past the fortieth level the list's entry for the same asset is the board being played.
+    private bool IsPlaying(int id) => id == m_IdLevel || m_IdLevel > 39 && LevelAssets.AssetNumber(id) == AssetNumber;
+
+    private void ShowBestResults()
+    {
+        if (m_ContentButton is null)
+        {
+            return;
+        }
+        var results = new LevelResults(Engine.Results);
+        for (int i = 0; i < m_ContentButton.ChildCount; i++)
+        {
+            if (m_ContentButton.GetChild(i).GetComponent<LevelButton>() is { } entry)
+            {
+                entry.ShowBest(results.Best(LevelResults.LevelKey(LevelAssets.AssetNumber(entry.m_IdLevel))));
+            }
+        }
+    }
+
+    /// <summary>Counts one move the board accepted and reports it.</summary>
+    public void MoveMade()
+    {
+        Moves++;
+        Engine.Trace.Begin("moves").Field("moves", Moves).Field("par", Par).End();
     }
 
     /// <inheritdoc />
@@ -170,6 +228,14 @@ public sealed class LevelManager : Component
     public void Win()
     {
         Outcome = LevelOutcome.Won;
+        Stars = Medal.Stars(Moves, Par);
+        Engine.Trace.Begin("medal").Field("moves", Moves).Field("par", Par).Field("stars", Stars).End();
+        bool better = Moves > 0 && ResultKey.Length > 0 && new LevelResults(Engine.Results).Record(ResultKey, Moves, Par);
+        if (better)
+        {
+            ShowBestResults();
+        }
+        m_WinMedal?.Show(Moves, Par, Stars, better);
         EndSequence(1500, true);
     }
 
@@ -177,7 +243,7 @@ public sealed class LevelManager : Component
     public void Lose()
     {
         Outcome = LevelOutcome.Lost;
-        if (m_LoseReason is not null && GameManager.instance is { } board)
+        if (m_LoseReason is not null && Engine.GameManager is { } board)
         {
             m_LoseReason.Text = Ui.TextWrap.Lines(board.LossText, LoseReasonLineChars);
         }

@@ -84,6 +84,7 @@ public static class TrayBuilder
         var anim = obj.AddComponent<ClipPlayer>();
         anim.Add(TrayClips.Nhun);
         anim.Add(TrayClips.Shake);
+        anim.Add(TrayClips.Refuse);
         anim.Add(TrayClips.Alarm);
         tray.m_Anim = anim;
         obj.AddComponent(tray);

@@ -21,6 +21,16 @@ public static class TrayClips
         o.GetChild(0).LocalPosition = new Vector3(0.045f * MathF.Sin(u * MathF.PI * 6f) * (1f - u), 0f, 0f);
     });
 
+    /// <summary>A hard side-to-side shake, several times the busy one: this tray refuses the cups offered to it.</summary>
+    public static readonly AnimationClip Refuse = new("Refuse", 0.4f, (o, t) =>
+    {
+        float u = t / 0.4f;
+        o.GetChild(0).LocalPosition = new Vector3(RefuseShake * MathF.Sin(u * MathF.PI * 6f) * (1f - u), 0f, 0f);
+    });
+
+    /// <summary>How far the refusal shake swings, in tray units: about ten pixels at the first swing in a 540 by 960 window.</summary>
+    public const float RefuseShake = 0.07f;
+
     /// <summary>A beat on the table: this is the tray nobody could take.</summary>
     public static readonly AnimationClip Alarm = new("Alarm", 0.6f, (o, t) =>
     {

@@ -34,11 +34,19 @@ public readonly struct GameSettings
     /// <summary>The store underneath.</summary>
     public KeyValueStore Store => m_Store;
 
+    /// <summary>The highest level index: one more and "Level N" would wrap past the largest int.</summary>
+    public const int MaxLevelIndex = int.MaxValue - 1;
+
     /// <summary>The zero-based index of the level to play; 0 when none is stored.</summary>
+    /// <remarks>
+    /// A stored number out of range (a hand edit, another program) reads as the nearest index that can be played and shown,
+    /// so the label never reads "Level 0" or a wrapped number. Reading never writes: the file keeps what it holds until the
+    /// game stores a level for its own reasons.
+    /// </remarks>
     public int LevelIndex
     {
-        get => m_Store.GetInt(LevelKey, 0);
-        set => m_Store.SetInt(LevelKey, value);
+        get => Math.Clamp(m_Store.GetInt(LevelKey, 0), 0, MaxLevelIndex);
+        set => m_Store.SetInt(LevelKey, Math.Clamp(value, 0, MaxLevelIndex));
     }
 
     /// <summary>Whether a level index is stored.</summary>

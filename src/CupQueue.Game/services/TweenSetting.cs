@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json.Serialization;
 using CupQueue.Platform.Animation;
 using CupQueue.Platform.Resources;
 
@@ -26,7 +25,7 @@ public sealed class TweenSetting
     /// <summary>Reads the asset; each curve is a list of [time, value] keys.</summary>
     public static TweenSetting Load(string path)
     {
-        var file = JsonAsset.Load<File>(path);
+        var file = JsonAsset.Load(path, GameJsonContext.Default.TweenSettingFile);
         return new TweenSetting(ToCurve(file.m_ScaleShow, path, "m_ScaleShow"), ToCurve(file.m_ScaleHide, path, "m_ScaleHide"));
     }
 
@@ -46,13 +45,5 @@ public sealed class TweenSetting
             list.Add(new Vector2(k[0], k[1]));
         }
         return new Curve(list);
-    }
-
-    [JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
-    private sealed class File
-    {
-        public float[][]? m_ScaleShow = null;
-
-        public float[][]? m_ScaleHide = null;
     }
 }

@@ -62,6 +62,12 @@ public sealed class QueueFigure : Component
         Object.GetComponentsInChildren(m_Marks, includeInactive: true);
         m_Self = Object.GetComponent<Stickman>();
         m_Row = Object.Parent?.GetComponent<StickmanRow>();
+        Place();
+    }
+
+    /// <summary>Works out again where the figure's queue leaves the screen, after the camera or the queue has moved.</summary>
+    public void Place()
+    {
         var camera = Engine.MainCamera;
         if (camera is not null)
         {

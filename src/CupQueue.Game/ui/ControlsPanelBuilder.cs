@@ -18,6 +18,7 @@ public static class ControlsPanelBuilder
         ("Esc", "put lifted cups back, close a panel"),
         ("R", "retry the level"),
         ("M", "level menu"),
+        ("H", "hint: the next move of a winning line"),
         ("F1", "this list"),
         ("F11", "full screen"),
         ("Pad, stick", "move the ring; A taps"),
@@ -33,8 +34,8 @@ public static class ControlsPanelBuilder
         UiFactory.Label(card.Object, "Title", "Controls", 84f, new Vector2(0f, 580f));
         for (int i = 0; i < Lines.Length; i++)
         {
-            float y = 450f - i * 84f;
-            var keys = UiFactory.Label(card.Object, "ControlKeys" + i, Lines[i].Keys, 38f, new Vector2(-270f, y), UiFactory.OrangeDeep, 300f);
+            float y = 450f - i * 78f;
+            var keys = UiFactory.Label(card.Object, "ControlKeys" + i, Lines[i].Keys, 38f, new Vector2(-270f, y), UiFactory.OrangeText, 300f);
             keys.Align = TextAlign.Right;
             keys.Bold = true;
             var does = UiFactory.Label(card.Object, "ControlDoes" + i, Lines[i].Does, 34f, new Vector2(170f, y), UiFactory.Ink, 540f);

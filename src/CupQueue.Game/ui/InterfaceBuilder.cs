@@ -17,14 +17,17 @@ public static class InterfaceBuilder
         canvas.AddComponent<UiCanvas>().SortOrder = 10;
         canvas.AddComponent<UiRect>().Stretch();
 
-        BuildTopBar(canvas, manager);
+        var bar = BuildTopBar(canvas, manager);
 
-        var error = UiFactory.Label(canvas, "Error", "", 44f, new Vector2(0f, 120f), UiFactory.Ink, 940f);
+        var error = UiFactory.Label(canvas, "Error", "", 44f, new Vector2(0f, 120f), UiFactory.ButtonInk, 940f);
         error.Object.GetComponent<UiRect>()!.SizeDelta = new Vector2(940f, 400f);
         error.Object.SetActive(false);
         manager.m_ErrorText = error;
 
+        // Before the panels, so an open panel covers the warning and the hint hand.
+        HelpBuilder.Build(canvas, bar, manager);
         manager.m_WinPanel = ResultPanelBuilder.Win(canvas, manager.OnClickNextButton);
+        manager.m_WinMedal = manager.m_WinPanel.GetComponentInChildren<MedalView>(includeInactive: true);
         manager.m_LosePanel = ResultPanelBuilder.Lose(canvas, manager.OnClickRetryButton, out var reason);
         manager.m_LoseReason = reason;
         manager.m_DebugMenuPanel = MenuPanel(canvas, manager);
@@ -58,10 +61,12 @@ public static class InterfaceBuilder
         canvas.AddComponent(new HoverFeedback { m_Keys = keys });
     }
 
-    private static void BuildTopBar(SceneObject canvas, LevelManager manager)
+    private static UiRect BuildTopBar(SceneObject canvas, LevelManager manager)
     {
-        var bar = UiFactory.Rect(canvas, "TopBar", new Vector2(0f, -110f), new Vector2(CanvasSize.Width, 200f));
-        UiFactory.Anchor(bar, new Vector2(0.5f, 1f));
+        // The bar runs across the whole width: reload at the left edge, menu and settings at the right, the level in the middle.
+        var bar = UiFactory.Rect(canvas, "TopBar", new Vector2(0f, -110f), new Vector2(0f, 200f));
+        bar.AnchorMin = new Vector2(0f, 1f);
+        bar.AnchorMax = new Vector2(1f, 1f);
         var pill = UiFactory.Image(bar.Object, "LevelPill", Vector2.Zero, new Vector2(380f, 112f), UiFactory.Cream, ImageShape.Rounded, 56f);
         pill.ShadowOffset = new Vector2(0f, -8f);
         pill.BorderColor = Palette.Rgb(236, 206, 170);
@@ -69,7 +74,7 @@ public static class InterfaceBuilder
         pill.RaycastTarget = false;
         manager.m_LevelText = UiFactory.Label(pill.Object, "LevelText", "Level 1", 58f, new Vector2(0f, 2f), UiFactory.Ink, 380f);
 
-        var orders = UiFactory.Image(bar.Object, "OrdersPill", new Vector2(0f, -100f), new Vector2(230f, 76f), Palette.Rgb(91, 58, 41, 0.78f), ImageShape.Rounded, 38f);
+        var orders = UiFactory.Image(bar.Object, "OrdersPill", new Vector2(-135f, -110f), new Vector2(230f, 76f), Palette.Rgb(91, 58, 41, 0.78f), ImageShape.Rounded, 38f);
         orders.RaycastTarget = false;
         var cup = UiFactory.Image(orders.Object, "OrdersIcon", new Vector2(-66f, 0f), new Vector2(46f, 46f), UiFactory.Cream, ImageShape.Icon);
         cup.Icon = "cup";
@@ -77,11 +82,20 @@ public static class InterfaceBuilder
         var count = UiFactory.Label(orders.Object, "OrdersText", "0 / 0", 40f, new Vector2(24f, 1f), UiFactory.Cream, 150f);
         orders.Object.AddComponent(new OrdersCounter { m_Label = count });
 
-        var reload = UiFactory.IconButton(bar.Object, "ReloadButton", "reload", new Vector2(-440f, 0f));
+        var moves = UiFactory.Image(bar.Object, "MovesPill", new Vector2(150f, -110f), new Vector2(300f, 76f), Palette.Rgb(91, 58, 41, 0.78f), ImageShape.Rounded, 38f);
+        moves.RaycastTarget = false;
+        var movesText = UiFactory.Label(moves.Object, "MovesCount", "", 36f, new Vector2(0f, 1f), UiFactory.Cream, 290f);
+        moves.Object.AddComponent(new MovesCounter { m_Label = movesText, m_Manager = manager });
+
+        float edge = CanvasSize.Width * 0.5f;
+        var reload = UiFactory.IconButton(bar.Object, "ReloadButton", "reload", new Vector2(edge - 440f, 0f));
+        EdgeAnchor(reload.Object, 0f);
         reload.OnClick.AddListener(manager.OnClickReloadButton);
-        var menu = UiFactory.IconButton(bar.Object, "MenuButton", "menu", new Vector2(292f, 0f));
+        var menu = UiFactory.IconButton(bar.Object, "MenuButton", "menu", new Vector2(292f - edge, 0f));
+        EdgeAnchor(menu.Object, 1f);
         menu.OnClick.AddListener(manager.OnClickMenuButton);
-        var settings = UiFactory.IconButton(bar.Object, "SettingsButton", "gear", new Vector2(440f, 0f));
+        var settings = UiFactory.IconButton(bar.Object, "SettingsButton", "gear", new Vector2(440f - edge, 0f));
+        EdgeAnchor(settings.Object, 1f);
         settings.OnClick.AddListener(manager.Setting);
 
         // The board is framed to keep clear of these.
@@ -90,6 +104,16 @@ public static class InterfaceBuilder
         menu.Object.AddComponent(new HudElement { Number = 2 });
         settings.Object.AddComponent(new HudElement { Number = 3 });
         orders.Object.AddComponent(new HudElement { Number = 4 });
+        moves.Object.AddComponent(new HudElement { Number = 5 });
+        return bar;
+    }
+
+    // Anchors a top-bar button to the bar's left (0) or right (1) end at its height's middle, keeping its offset.
+    private static void EdgeAnchor(SceneObject button, float x)
+    {
+        var rect = button.GetComponent<UiRect>()!;
+        rect.AnchorMin = new Vector2(x, 0.5f);
+        rect.AnchorMax = new Vector2(x, 0.5f);
     }
 
     private static SceneObject MenuPanel(SceneObject canvas, LevelManager manager)
@@ -112,6 +136,9 @@ public static class InterfaceBuilder
         var button = UiFactory.Button(parent!, "LevelButton", "0", Vector2.Zero, new Vector2(150f, 120f), primary: false);
         var entry = button.Object.AddComponent<LevelButton>();
         entry.m_LevelText = button.Object.GetChild(0).GetComponent<UiLabel>();
+        // The number moves up to leave room for the best medal's stars below it.
+        entry.m_LevelText!.Object.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, 14f);
+        entry.m_Medal = StarRow.Build(button.Object, "LevelMedal", new Vector2(0f, -34f), 34f, 38f, UiFactory.Cream, new Vector4(0f, 0f, 0f, 0.16f));
         button.OnClick.AddListener(entry.OnClickLevelButton);
         return button.Object;
     });

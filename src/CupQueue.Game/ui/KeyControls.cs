@@ -1,5 +1,4 @@
 using System.Numerics;
-using CupQueue.Game.Board;
 using CupQueue.Game.Services;
 using CupQueue.Platform.Input;
 using CupQueue.Platform.Scene;
@@ -13,7 +12,7 @@ namespace CupQueue.Game.Ui;
 /// of a visible button, held for one frame and released on the next, so the board, the buttons and the trace see exactly
 /// what a pointer tap gives them. Keys: 1–9 and 0 tap the first ten trays; arrows (or the pad's directions) move the focus
 /// ring and Enter, Space or A tap the focused tray; on an open panel Enter presses its main button; Escape or B on the
-/// board puts a lifted selection back; R retries, M or Start opens the level menu, F1 the controls list.
+/// board puts a lifted selection back; R retries, M or Start opens the level menu, H asks for a hint, F1 the controls list.
 /// </remarks>
 public sealed class KeyControls : Component, IKeyRouter
 {
@@ -126,7 +125,11 @@ public sealed class KeyControls : Component, IKeyRouter
         {
             return ButtonAt("MenuButton");
         }
-        var gm = GameManager.instance;
+        if (keys.WentDown(GameKey.H))
+        {
+            return ButtonAt("HintButton");
+        }
+        var gm = Engine.GameManager;
         if (gm?.m_Trays is null)
         {
             return null;
@@ -262,7 +265,7 @@ public sealed class KeyControls : Component, IKeyRouter
 
     private void TraceKeys(KeyState keys)
     {
-        for (var k = GameKey.Zero; k <= GameKey.F1; k++)
+        for (var k = GameKey.Zero; k <= GameKey.H; k++)
         {
             if (keys.WentDown(k))
             {

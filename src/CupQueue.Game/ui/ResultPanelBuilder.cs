@@ -16,22 +16,27 @@ public static class ResultPanelBuilder
     private static readonly Vector4 s_Berry = Palette.Rgb(236, 104, 112);
     private static readonly Vector4 s_BerryDeep = Palette.Rgb(196, 62, 82);
 
-    /// <summary>The win panel, its next-level button calling <paramref name="onNext"/>.</summary>
+    /// <summary>The win panel, its next-level button calling <paramref name="onNext"/>; its card carries the <see cref="MedalView"/>.</summary>
     public static SceneObject Win(SceneObject canvas, Action onNext)
     {
         var panel = Backdrop(canvas, "WinPanel", 0.55f);
-        var card = Card(panel, "WinPanelCard", new Vector2(0f, 40f), new Vector2(860f, 760f));
-        var badge = UiFactory.Image(card, "Badge", new Vector2(0f, 330f), new Vector2(230f, 230f), UiFactory.Orange, ImageShape.Ellipse);
+        var card = Card(panel, "WinPanelCard", new Vector2(0f, 40f), new Vector2(860f, 880f));
+        var badge = UiFactory.Image(card, "Badge", new Vector2(0f, 390f), new Vector2(230f, 230f), UiFactory.Orange, ImageShape.Ellipse);
         badge.BottomColor = UiFactory.OrangeDeep;
         badge.BorderColor = UiFactory.Cream;
         badge.BorderWidth = 12f;
         var glyph = UiFactory.Image(badge.Object, "BadgeIcon", Vector2.Zero, new Vector2(130f, 130f), Vector4.One, ImageShape.Icon);
-        glyph.Icon = "star";
-        UiFactory.Label(card, "Title", "Level complete!", 84f, new Vector2(0f, 130f));
-        UiFactory.Label(card, "Subtitle", "All orders served", 44f, new Vector2(0f, 20f), Palette.Rgb(150, 110, 86), 780f);
-        var cup = UiFactory.Image(card, "Cup", new Vector2(0f, -100f), new Vector2(120f, 120f), UiFactory.Ink, ImageShape.Icon);
-        cup.Icon = "cup";
-        var button = UiFactory.Button(card, "NextButton", "Next", new Vector2(0f, -260f), new Vector2(480f, 150f));
+        glyph.Icon = "cup";
+        UiFactory.Label(card, "Title", "Level complete!", 84f, new Vector2(0f, 190f));
+        UiFactory.Label(card, "Subtitle", "All orders served", 44f, new Vector2(0f, 90f), UiFactory.InkSoft, 780f);
+        var medal = card.AddComponent(new MedalView
+        {
+            m_Stars = StarRow.Build(card, "Medal", new Vector2(0f, -25f), 120f, 150f, StarRow.Gold, StarRow.Unearned),
+            m_MovesText = UiFactory.Label(card, "MovesText", "", 48f, new Vector2(0f, -135f), UiFactory.Ink, 780f),
+            m_BestText = UiFactory.Label(card, "BestText", "New best!", 38f, new Vector2(0f, -192f), UiFactory.OrangeText, 780f),
+        });
+        medal.m_BestText!.Object.SetActive(false);
+        var button = UiFactory.Button(card, "NextButton", "Next", new Vector2(0f, -310f), new Vector2(480f, 150f));
         button.OnClick.AddListener(onNext);
         panel.SetActive(false);
         return panel;
@@ -50,7 +55,7 @@ public static class ResultPanelBuilder
         var glyph = UiFactory.Image(badge.Object, "BadgeIcon", Vector2.Zero, new Vector2(90f, 90f), Vector4.One, ImageShape.Icon);
         glyph.Icon = "close";
         UiFactory.Label(card, "Title", "Table full!", 80f, new Vector2(80f, 170f), s_BerryDeep, 560f);
-        UiFactory.Label(card, "Subtitle", "The lit tray was not served", 38f, new Vector2(80f, 95f), Palette.Rgb(150, 110, 86), 560f);
+        UiFactory.Label(card, "Subtitle", "The lit tray was not served", 38f, new Vector2(80f, 95f), UiFactory.InkSoft, 560f);
         reason = UiFactory.Label(card, "Reason", "", 42f, new Vector2(0f, -10f), UiFactory.Ink, 820f);
         reason.Object.GetComponent<UiRect>()!.SizeDelta = new Vector2(820f, 120f);
         var button = UiFactory.Button(card, "RetryButton", "Retry", new Vector2(0f, -160f), new Vector2(460f, 140f), primary: false);

@@ -11,6 +11,15 @@ public static class UiFactory
     /// <summary>Dark brown text.</summary>
     public static readonly Vector4 Ink = Palette.Rgb(91, 58, 41);
 
+    /// <summary>The darker brown of button labels and of text straight on the café, dark enough for the lower shade of every button.</summary>
+    public static readonly Vector4 ButtonInk = Palette.Rgb(62, 34, 20);
+
+    /// <summary>The softer brown of second lines on a card.</summary>
+    public static readonly Vector4 InkSoft = Palette.Rgb(122, 84, 62);
+
+    /// <summary>A burnt orange that reads as text on the cream cards.</summary>
+    public static readonly Vector4 OrangeText = Palette.Rgb(176, 72, 12);
+
     /// <summary>Cream card background.</summary>
     public static readonly Vector4 Cream = Palette.Rgb(255, 247, 236);
 
@@ -24,7 +33,7 @@ public static class UiFactory
     public static readonly Vector4 Teal = Palette.Rgb(84, 196, 178);
 
     /// <summary>The lower shade of secondary buttons.</summary>
-    public static readonly Vector4 TealDeep = Palette.Rgb(40, 154, 140);
+    public static readonly Vector4 TealDeep = Palette.Rgb(56, 176, 160);
 
     /// <summary>An empty rectangle under <paramref name="parent"/>, centred at <paramref name="position"/>.</summary>
     public static UiRect Rect(SceneObject parent, string name, Vector2 position, Vector2 size)
@@ -81,15 +90,14 @@ public static class UiFactory
         return card;
     }
 
-    /// <summary>A wide button with a label; primary buttons are orange, others teal.</summary>
+    /// <summary>A wide button with a label; primary buttons are orange, others teal, both with dark labels that read on their lower shade too.</summary>
     public static UiButton Button(SceneObject parent, string name, string text, Vector2 position, Vector2 size, bool primary = true)
     {
         var image = Image(parent, name, position, size, primary ? Orange : Teal, ImageShape.Rounded, size.Y * 0.42f);
         image.BottomColor = primary ? OrangeDeep : TealDeep;
         image.ShadowOffset = new Vector2(0f, -10f);
         var button = image.Object.AddComponent<UiButton>();
-        var label = Label(image.Object, name + "Label", text, size.Y * 0.42f, Vector2.Zero, Vector4.One, size.X);
-        label.OutlineColor = new Vector4(0f, 0f, 0f, 0.18f);
+        Label(image.Object, name + "Label", text, size.Y * 0.42f, Vector2.Zero, ButtonInk, size.X);
         image.Object.AddComponent<Services.ButtonEffect>();
         return button;
     }

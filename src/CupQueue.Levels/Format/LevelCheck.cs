@@ -1,3 +1,4 @@
+using CupQueue.Game;
 using CupQueue.Game.Level.Data;
 using CupQueue.Platform.Resources;
 
@@ -13,7 +14,7 @@ public static class LevelCheck
         try
         {
             LevelRules.CheckFileSize(path);
-            level = JsonAsset.Load<LevelFile>(path);
+            level = JsonAsset.Load(path, GameJsonContext.Default.LevelFile);
         }
         catch (AssetFormatException e)
         {

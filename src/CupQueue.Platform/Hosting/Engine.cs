@@ -32,11 +32,11 @@ public sealed class Engine
 {
     private Camera? m_MainCamera;
 
-    /// <summary>Creates an engine.</summary>
     public Engine(EngineServices services)
     {
         Log = services.Log;
         Store = services.Store;
+        Results = services.Results ?? new KeyValueStore(Path.Combine(Path.GetDirectoryName(Store.FilePath)!, ResultsFileName), Log, "the results") { FlushToDisk = Store.FlushToDisk };
         Random = services.Random;
         Vibration = services.Vibration ?? new NoVibration();
         Analytics = services.Analytics ?? new NoAnalytics();
@@ -59,10 +59,8 @@ public sealed class Engine
         };
     }
 
-    /// <summary>The game clock.</summary>
     public GameClock Clock { get; }
 
-    /// <summary>The live scene.</summary>
     public SceneGraph Scene { get; }
 
     /// <summary>Suspended routines.</summary>
@@ -71,10 +69,11 @@ public sealed class Engine
     /// <summary>The waits a routine awaits on this engine's clock (a component has them as its own <c>Wait</c>).</summary>
     public Wait Wait => Routines.Wait;
 
-    /// <summary>The tweening facility.</summary>
+    /// <summary>The game's services by kind: the one board controller, sound service and so on that this engine runs.</summary>
+    public ServiceRegistry Services { get; } = new();
+
     public TweenEngine Tweens { get; }
 
-    /// <summary>Ray casts.</summary>
     public PhysicsWorld Physics { get; }
 
     /// <summary>The primary pointer this frame.</summary>
@@ -95,19 +94,21 @@ public sealed class Engine
     /// <summary>Pointer events of the interface.</summary>
     public UiEventSystem Ui { get; }
 
-    /// <summary>The sound device.</summary>
     public IAudioBackend Audio { get; }
 
-    /// <summary>The settings store.</summary>
     public KeyValueStore Store { get; }
+
+    /// <summary>The name of the results file kept beside the settings when the host names none.</summary>
+    public const string ResultsFileName = "results.json";
+
+    /// <summary>The player's results: a store of its own, so the settings file and its keys stay as they are.</summary>
+    public KeyValueStore Results { get; }
 
     /// <summary>Assets by path and type.</summary>
     public ResourceLoader Resources { get; }
 
-    /// <summary>Random numbers.</summary>
     public IRandomSource Random { get; }
 
-    /// <summary>Device vibration.</summary>
     public IVibration Vibration { get; }
 
     /// <summary>The publisher's analytics interface.</summary>
@@ -116,14 +117,16 @@ public sealed class Engine
     /// <summary>The automation trace.</summary>
     public TraceLog Trace { get; }
 
-    /// <summary>Log lines.</summary>
     public ILog Log { get; }
 
     /// <summary>Where the pointer comes from each frame, or null when the caller sets it.</summary>
     public IPointerSource? PointerSource { get; set; }
 
-    /// <summary>Size of the screen in canvas pixels; the window letterboxes it.</summary>
-    public Vector2 ScreenSize { get; } = CanvasSize.Reference;
+    /// <summary>Size of the screen in canvas pixels: the shape the board and the interface are laid out on, scaled to the window.</summary>
+    public Vector2 ScreenSize { get; set; } = CanvasSize.Reference;
+
+    /// <summary>Size of the window in window pixels; a headless run keeps the one it is given.</summary>
+    public Vector2 WindowSize { get; set; } = CanvasSize.Reference;
 
     /// <summary>The scene's main camera, or null.</summary>
     public Camera? MainCamera
@@ -150,7 +153,6 @@ public sealed class Engine
     /// <summary>Runs one frame that advances the clock by <paramref name="stepMicros"/> microseconds.</summary>
     public void RunFrame(long stepMicros)
     {
-        Scene.MarkRunning();
         PointerSource?.Poll(Pointer);
         if (KeySource is null)
         {

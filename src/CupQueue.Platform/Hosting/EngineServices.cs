@@ -12,8 +12,10 @@ public sealed class EngineServices
     /// <summary>Where log lines go.</summary>
     public required ILog Log { get; init; }
 
-    /// <summary>The settings store.</summary>
     public required KeyValueStore Store { get; init; }
+
+    /// <summary>The player's results (best per level), kept in a file of their own; null keeps them in "results.json" beside the settings.</summary>
+    public KeyValueStore? Results { get; init; }
 
     /// <summary>Folder holding the game's assets.</summary>
     public required string AssetsRoot { get; init; }

@@ -36,10 +36,8 @@ public sealed class HeadlessHost
         return new HeadlessHost(services, stepMs);
     }
 
-    /// <summary>The engine.</summary>
     public Engine Engine { get; }
 
-    /// <summary>The scripted pointer.</summary>
     public ScriptedPointer Pointer { get; }
 
     /// <summary>The fixed step of every frame, in microseconds.</summary>

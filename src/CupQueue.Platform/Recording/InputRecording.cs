@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using CupQueue.Platform.Storage;
 
 namespace CupQueue.Platform.Recording;
 
@@ -18,11 +19,15 @@ public sealed class InputRecording
     /// <summary>One entry per frame the session ran.</summary>
     public IReadOnlyList<RecordedFrame> Frames { get; }
 
+    /// <summary>The largest recording read: hours of play, and still little enough to hold in memory.</summary>
+    public const int MaxBytes = 64 << 20;
+
     /// <summary>Reads the recording in <paramref name="path"/>.</summary>
     /// <exception cref="FormatException">The file is not a recording this version can play; the message names the line.</exception>
+    /// <exception cref="InvalidDataException">The file is larger than <see cref="MaxBytes"/>.</exception>
     public static InputRecording Load(string path)
     {
-        using var reader = new StreamReader(path);
+        using var reader = new StreamReader(new MemoryStream(BoundedFile.ReadAllBytes(path, MaxBytes, "recording")));
         return Read(reader, Path.GetFileName(path));
     }
 

@@ -1,5 +1,6 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using CupQueue.Platform.Storage;
 
 namespace CupQueue.Platform.Recording;
@@ -17,8 +18,14 @@ public static class SettingsSnapshot
         {
             return null;
         }
-        var node = JsonNode.Parse(File.ReadAllText(store.FilePath));
-        return node?.ToJsonString(new JsonSerializerOptions { WriteIndented = false });
+        // Rewritten token by token rather than through a serializer, so nothing here needs code made at run time.
+        using var document = JsonDocument.Parse(StoreFile.ReadBytes(store.FilePath));
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            document.RootElement.WriteTo(writer);
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     /// <summary>Writes <paramref name="snapshot"/> as the store file at <paramref name="filePath"/> (removing any file there when it is null), ready to be opened.</summary>

@@ -1,30 +1,26 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace CupQueue.Platform.Resources;
 
 /// <summary>Reads hand-edited JSON assets, reporting mistakes with the file and the JSON path at fault.</summary>
+/// <remarks>
+/// The reader is the source-generated type information the caller passes, so no code is made at run time and
+/// the player builds can be trimmed. Its context carries the rules for hand-edited files: fields included, exact names,
+/// comments and trailing commas allowed, numbers only as numbers.
+/// </remarks>
 public static class JsonAsset
 {
-    // Fields included, exact names, comments and trailing commas allowed, numbers only as numbers.
-    private static JsonSerializerOptions Options { get; } = new(JsonSerializerDefaults.General)
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = false,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        NumberHandling = JsonNumberHandling.Strict,
-    };
-
-    /// <summary>Deserializes <paramref name="filePath"/> as <typeparamref name="T"/>.</summary>
+    /// <summary>Deserializes <paramref name="filePath"/> as <typeparamref name="T"/> with <paramref name="typeInfo"/>.</summary>
     /// <exception cref="AssetFormatException">The content is not valid JSON for <typeparamref name="T"/>, or is null.</exception>
-    public static T Load<T>(string filePath)
+    public static T Load<T>(string filePath, JsonTypeInfo<T> typeInfo)
     {
+        ArgumentNullException.ThrowIfNull(typeInfo);
         byte[] bytes = File.ReadAllBytes(filePath);
         T? value;
         try
         {
-            value = JsonSerializer.Deserialize<T>(bytes, Options);
+            value = JsonSerializer.Deserialize(bytes, typeInfo);
         }
         catch (JsonException exception)
         {

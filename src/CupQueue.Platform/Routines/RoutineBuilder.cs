@@ -10,7 +10,6 @@ public struct RoutineBuilder
 {
     private RoutineBox? m_Box;
 
-    /// <summary>Creates a builder.</summary>
     public static RoutineBuilder Create() => default;
 
     /// <summary>The routine handle returned to the caller.</summary>

@@ -43,9 +43,6 @@ public sealed class RoutineScheduler
     /// <summary>The waits of this scheduler's routines.</summary>
     public Wait Wait { get; }
 
-    /// <summary>Number of routines suspended on any kind of wait.</summary>
-    public int PendingCount => m_Timed.Count + m_NextFrame.Count + m_Conditions.Count;
-
     internal void ReportFailure(Exception exception) => m_Log.Error("a routine failed and has ended", exception);
 
     /// <summary>Makes this the scheduler of the routine behind <paramref name="continuation"/>, so its failure is logged here.</summary>
@@ -57,12 +54,12 @@ public sealed class RoutineScheduler
         }
     }
 
-    internal void AddTimed(double ms, bool unscaled, bool survivesReload, Action continuation)
+    internal void AddTimed(double ms, bool survivesReload, Action continuation)
     {
         Adopt(continuation);
         // At least one microsecond, so a chain of tiny waits cannot keep a frame busy for ever.
-        long due = StartMicros(unscaled) + Math.Max(1, GameClock.MsToMicros(ms));
-        m_Timed.Add(new TimedWait(due, unscaled, continuation, m_Generation(), survivesReload, m_Sequence++));
+        long due = StartMicros(unscaled: false) + Math.Max(1, GameClock.MsToMicros(ms));
+        m_Timed.Add(new TimedWait(due, continuation, m_Generation(), survivesReload, m_Sequence++));
     }
 
     /// <summary>The time from which something begun now counts: the deadline of the wait just ended, else the clock.</summary>
@@ -132,7 +129,7 @@ public sealed class RoutineScheduler
             for (int i = 0; i < m_Due.Count; i++)
             {
                 var w = m_Due[i];
-                RunAt(w.Due, w.Unscaled, w.Continuation);
+                RunAt(w.Due, unscaled: false, w.Continuation);
             }
             m_Due.Clear();
         }
@@ -186,13 +183,12 @@ public sealed class RoutineScheduler
     private bool TakeDue()
     {
         long now = m_Clock.TimeMicros;
-        long unscaledNow = m_Clock.UnscaledTimeMicros;
         m_Due.Clear();
         int keep = 0;
         for (int i = 0; i < m_Timed.Count; i++)
         {
             var w = m_Timed[i];
-            if (w.Due <= (w.Unscaled ? unscaledNow : now))
+            if (w.Due <= now)
             {
                 m_Due.Add(w);
             }
@@ -221,7 +217,7 @@ public sealed class RoutineScheduler
 
     private readonly record struct Condition(Func<bool> Test, Action Continuation, int Generation);
 
-    private readonly record struct TimedWait(long Due, bool Unscaled, Action Continuation, int Generation, bool SurvivesReload, long Sequence)
+    private readonly record struct TimedWait(long Due, Action Continuation, int Generation, bool SurvivesReload, long Sequence)
     {
         // A cached delegate: sorting with an IComparer would wrap it in a new delegate on every sort.
         public static readonly Comparison<TimedWait> ByDue = static (a, b) =>

@@ -17,10 +17,7 @@ public sealed class Wait
     /// <summary>Waits <paramref name="ms"/> milliseconds of game time; 0 or less continues at once.</summary>
     /// <param name="ms">The wait in milliseconds of game time.</param>
     /// <param name="survivesReload">Let the routine resume even when the scene has been reloaded meanwhile (it must then touch only what it owns).</param>
-    public MsAwaitable Ms(double ms, bool survivesReload = false) => new(m_Scheduler, ms, false, survivesReload);
-
-    /// <summary>Waits <paramref name="ms"/> milliseconds of unscaled time, which runs on while the game's time scale is 0.</summary>
-    public MsAwaitable UnscaledMs(double ms) => new(m_Scheduler, ms, true, false);
+    public MsAwaitable Ms(double ms, bool survivesReload = false) => new(m_Scheduler, ms, survivesReload);
 
     /// <summary>Waits until <paramref name="condition"/> holds; it is tested now and then once per frame.</summary>
     public UntilAwaitable Until(Func<bool> condition) => new(m_Scheduler, condition);
@@ -33,30 +30,26 @@ public sealed class Wait
     {
         private readonly RoutineScheduler m_Scheduler;
         private readonly double m_Ms;
-        private readonly bool m_Unscaled;
         private readonly bool m_Survives;
 
-        internal MsAwaitable(RoutineScheduler scheduler, double ms, bool unscaled, bool survives)
+        internal MsAwaitable(RoutineScheduler scheduler, double ms, bool survives)
         {
             m_Scheduler = scheduler;
             m_Ms = ms;
-            m_Unscaled = unscaled;
             m_Survives = survives;
         }
 
-        /// <summary>Returns the awaiter.</summary>
         public MsAwaitable GetAwaiter() => this;
 
         /// <summary>True for a wait of 0 ms or less.</summary>
         public bool IsCompleted => m_Ms <= 0;
 
-        /// <summary>Ends the wait.</summary>
         public void GetResult()
         {
         }
 
         /// <inheritdoc />
-        public void OnCompleted(Action continuation) => m_Scheduler.AddTimed(m_Ms, m_Unscaled, m_Survives, continuation);
+        public void OnCompleted(Action continuation) => m_Scheduler.AddTimed(m_Ms, m_Survives, continuation);
 
         /// <inheritdoc />
         public void UnsafeOnCompleted(Action continuation) => OnCompleted(continuation);
@@ -74,13 +67,11 @@ public sealed class Wait
             m_Condition = condition;
         }
 
-        /// <summary>Returns the awaiter.</summary>
         public UntilAwaitable GetAwaiter() => this;
 
         /// <summary>True when the condition already holds.</summary>
         public bool IsCompleted => m_Condition();
 
-        /// <summary>Ends the wait.</summary>
         public void GetResult()
         {
         }
@@ -99,13 +90,11 @@ public sealed class Wait
 
         internal NextFrameAwaitable(RoutineScheduler scheduler) => m_Scheduler = scheduler;
 
-        /// <summary>Returns the awaiter.</summary>
         public NextFrameAwaitable GetAwaiter() => this;
 
         /// <summary>Always false: the routine resumes on the next frame.</summary>
         public bool IsCompleted => false;
 
-        /// <summary>Ends the wait.</summary>
         public void GetResult()
         {
         }

@@ -175,9 +175,6 @@ public sealed partial class SceneObject
     /// <summary>The direct child at <paramref name="index"/>, in sibling order.</summary>
     public SceneObject GetChild(int index) => m_Children[index];
 
-    /// <summary>Index of this object among its parent's children (or the scene's roots).</summary>
-    public int SiblingIndex => m_Parent is null ? Scene.RootIndexOf(this) : m_Parent.m_Children.IndexOf(this);
-
     /// <summary>The components on this object, in the order they were added.</summary>
     public IReadOnlyList<Component> Components => m_Components;
 

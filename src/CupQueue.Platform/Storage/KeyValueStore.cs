@@ -4,24 +4,30 @@ namespace CupQueue.Platform.Storage;
 
 /// <summary>The persistent store of named ints and floats (settings, progress), saved as one JSON file.</summary>
 /// <remarks>
-/// Ints and floats live in separate tables, so one key may hold one of each. A file that cannot be
-/// read is moved aside rather than overwritten, so a player's progress can still be recovered by hand.
+/// Ints and floats live in separate tables, so one key may hold one of each. A value that cannot be read is left out
+/// with a warning naming it, and the rest is kept; a file that cannot be read at all is moved aside rather than
+/// overwritten, so a player's progress can still be recovered by hand.
 /// </remarks>
 public sealed class KeyValueStore
 {
     private readonly ILog m_Log;
+    private readonly string m_Contents;
     private readonly Dictionary<string, int> m_Ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> m_Floats = new(StringComparer.Ordinal);
     private bool m_SaveFailed;
     private bool m_ChangedSinceFailure;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>, loading it when the file exists.</summary>
-    public KeyValueStore(string filePath, ILog log)
+    /// <param name="filePath">The store's file.</param>
+    /// <param name="log">Where warnings go.</param>
+    /// <param name="contents">What the store holds, as its warnings name it ("the settings", "the results").</param>
+    public KeyValueStore(string filePath, ILog log, string contents = "the settings")
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
         FilePath = Path.GetFullPath(filePath);
         m_Log = log;
+        m_Contents = contents;
         Load();
     }
 
@@ -114,7 +120,7 @@ public sealed class KeyValueStore
         {
             if (!m_SaveFailed)
             {
-                m_Log.Warn($"could not save the settings to '{FilePath}': {exception.Message}");
+                m_Log.Warn($"could not save {m_Contents} to '{FilePath}': {exception.Message}");
             }
             m_SaveFailed = true;
             m_ChangedSinceFailure = false;
@@ -136,7 +142,12 @@ public sealed class KeyValueStore
             {
                 return;
             }
-            StoreFile.Parse(File.ReadAllBytes(FilePath), m_Ints, m_Floats);
+            var dropped = new List<string>();
+            StoreFile.Parse(StoreFile.ReadBytes(FilePath), m_Ints, m_Floats, dropped);
+            if (dropped.Count > 0)
+            {
+                m_Log.Warn($"'{FilePath}': left out {string.Join(", ", dropped)}; every other setting is kept");
+            }
         }
         catch (Exception exception) when (exception is not OutOfMemoryException)
         {

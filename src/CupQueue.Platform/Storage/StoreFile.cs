@@ -17,8 +17,17 @@ internal static class StoreFile
     private const string TempSuffix = ".tmp";
     private static int s_SaveCount;
 
-    /// <summary>Fills the tables from the file's bytes; throws <see cref="InvalidDataException"/> naming what is wrong.</summary>
-    public static void Parse(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, float> floats)
+    /// <summary>The largest settings file read; anything larger is not one the game wrote (a few hundred bytes).</summary>
+    public const int MaxBytes = 1 << 20;
+
+    /// <summary>How many set-aside copies of unreadable files are kept; older ones are deleted.</summary>
+    public const int MaxBackups = 3;
+
+    /// <summary>
+    /// Fills the tables from the file's bytes, leaving out entries whose values cannot be read and naming them in
+    /// <paramref name="dropped"/>; throws <see cref="InvalidDataException"/> naming what is wrong when the file as a whole cannot be read.
+    /// </summary>
+    public static void Parse(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, float> floats, List<string> dropped)
     {
         if (bytes.Length == 0)
         {
@@ -38,7 +47,7 @@ internal static class StoreFile
         try
         {
             using var document = JsonDocument.Parse(content);
-            Read(document.RootElement, ints, floats);
+            Read(document.RootElement, ints, floats, dropped);
         }
         catch (JsonException exception)
         {
@@ -75,17 +84,58 @@ internal static class StoreFile
         }
     }
 
-    /// <summary>Moves the file to the first free "<c>.bad</c>", "<c>.bad.1</c>", ... name; returns the name, or throws.</summary>
+    /// <summary>Reads the file whole, refusing one larger than <see cref="MaxBytes"/>.</summary>
+    public static byte[] ReadBytes(string path) => BoundedFile.ReadAllBytes(path, MaxBytes, "settings file");
+
+    /// <summary>
+    /// Moves the file to a backup name after every earlier one ("<c>.bad</c>", "<c>.bad.1</c>", ...), then deletes the
+    /// oldest backups beyond <see cref="MaxBackups"/>; returns the name, or throws.
+    /// </summary>
     public static string MoveAside(string path)
     {
         // Never overwrite an earlier backup: it may hold the only good copy of the player's progress.
-        string backup = path + ".bad";
-        for (int n = 1; File.Exists(backup) || Directory.Exists(backup); n++)
+        var backups = Backups(path);
+        int next = backups.Count == 0 ? 0 : backups[^1].Number + 1;
+        string backup = BackupName(path, next);
+        while (File.Exists(backup) || Directory.Exists(backup))
         {
-            backup = path + ".bad." + n;
+            backup = BackupName(path, ++next);
         }
         File.Move(path, backup, overwrite: false);
+        // A file damaged at every start (a disk going bad) must not fill the folder with copies of itself.
+        for (int i = 0; i <= backups.Count - MaxBackups; i++)
+        {
+            TryDelete(backups[i].Path);
+        }
         return backup;
+    }
+
+    private static string BackupName(string path, int number) => number == 0 ? path + ".bad" : $"{path}.bad.{number}";
+
+    // The store's backup files, oldest (lowest number) first; folders and other names are left alone.
+    private static List<(int Number, string Path)> Backups(string path)
+    {
+        var found = new List<(int Number, string Path)>();
+        string? directory = Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(directory) || !Directory.Exists(directory))
+        {
+            return found;
+        }
+        string stem = Path.GetFileName(path) + ".bad";
+        foreach (string file in Directory.EnumerateFiles(directory, stem + "*"))
+        {
+            string rest = Path.GetFileName(file)[stem.Length..];
+            if (rest.Length == 0)
+            {
+                found.Add((0, file));
+            }
+            else if (rest[0] == '.' && int.TryParse(rest.AsSpan(1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n > 0)
+            {
+                found.Add((n, file));
+            }
+        }
+        found.Sort((a, b) => a.Number.CompareTo(b.Number));
+        return found;
     }
 
     /// <summary>Deletes temporary files that a killed copy of the game left behind (their process is gone).</summary>
@@ -121,7 +171,7 @@ internal static class StoreFile
         }
     }
 
-    private static void Read(JsonElement root, Dictionary<string, int> ints, Dictionary<string, float> floats)
+    private static void Read(JsonElement root, Dictionary<string, int> ints, Dictionary<string, float> floats, List<string> dropped)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -134,34 +184,39 @@ internal static class StoreFile
         {
             throw new InvalidDataException($"unknown version (expected {FormatVersion})");
         }
-        if (TryGetSection(root, "ints", out var intTable))
+        // One value that cannot be read (a hand edit) costs that value only, never the player's other settings.
+        if (TryGetSection(root, "ints", dropped, out var intTable))
         {
             foreach (var entry in intTable.EnumerateObject())
             {
-                if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out int value))
+                if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out int value))
                 {
-                    throw new InvalidDataException($"ints.{entry.Name} is not a 32-bit integer");
+                    ints[entry.Name] = value;
                 }
-                ints[entry.Name] = value;
+                else
+                {
+                    dropped.Add(Dropped("ints", entry, "not a 32-bit integer"));
+                }
             }
         }
-        if (TryGetSection(root, "floats", out var floatTable))
+        if (TryGetSection(root, "floats", dropped, out var floatTable))
         {
             foreach (var entry in floatTable.EnumerateObject())
             {
-                if (entry.Value.ValueKind != JsonValueKind.Number
-                    || !entry.Value.TryGetSingle(out float value)
-                    || !float.IsFinite(value))
+                if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetSingle(out float value) && float.IsFinite(value))
                 {
-                    throw new InvalidDataException($"floats.{entry.Name} is not a finite number");
+                    floats[entry.Name] = value;
                 }
-                floats[entry.Name] = value;
+                else
+                {
+                    dropped.Add(Dropped("floats", entry, "not a finite number"));
+                }
             }
         }
     }
 
-    // A missing table reads as empty, so a hand-written file may leave one out.
-    private static bool TryGetSection(JsonElement root, string name, out JsonElement section)
+    // A missing table reads as empty, so a hand-written file may leave one out; a table that is not an object is dropped.
+    private static bool TryGetSection(JsonElement root, string name, List<string> dropped, out JsonElement section)
     {
         if (!root.TryGetProperty(name, out section))
         {
@@ -169,9 +224,19 @@ internal static class StoreFile
         }
         if (section.ValueKind != JsonValueKind.Object)
         {
-            throw new InvalidDataException($"{name} is not an object");
+            dropped.Add($"{name} ({Shown(section)}: not a table)");
+            return false;
         }
         return true;
+    }
+
+    private static string Dropped(string table, JsonProperty entry, string why) => $"{table}.{entry.Name} ({Shown(entry.Value)}: {why})";
+
+    // The value as it stands in the file, cut short so one line of the log holds it.
+    private static string Shown(JsonElement value)
+    {
+        string text = value.GetRawText();
+        return text.Length <= 40 ? text : text[..40] + "...";
     }
 
     private static void WriteContent(Utf8JsonWriter writer, IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, float> floats)

@@ -27,9 +27,6 @@ public sealed class GameClock
     /// <summary>Duration of the current frame in game time, in seconds.</summary>
     public float DeltaTime => DeltaMicros / 1_000_000f;
 
-    /// <summary>Unscaled time since start in seconds.</summary>
-    public float UnscaledTime => UnscaledTimeMicros / 1_000_000f;
-
     /// <summary>Duration of the current frame in unscaled time, in seconds.</summary>
     public float UnscaledDeltaTime => UnscaledDeltaMicros / 1_000_000f;
 

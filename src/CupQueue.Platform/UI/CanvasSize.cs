@@ -11,6 +11,5 @@ public static class CanvasSize
     /// <summary>The canvas height in pixels.</summary>
     public const float Height = 1920f;
 
-    /// <summary>Width and height together.</summary>
     public static Vector2 Reference => new(Width, Height);
 }

@@ -5,10 +5,8 @@ namespace CupQueue.Platform.UI;
 /// <summary>An axis-aligned rectangle: its minimum corner and its size.</summary>
 public readonly record struct UiBox(Vector2 Min, Vector2 Size)
 {
-    /// <summary>The maximum corner.</summary>
     public Vector2 Max => Min + Size;
 
-    /// <summary>The centre.</summary>
     public Vector2 Center => Min + Size * 0.5f;
 
     /// <summary>Whether <paramref name="p"/> lies inside (edges included).</summary>

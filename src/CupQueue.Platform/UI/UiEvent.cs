@@ -5,16 +5,8 @@ public sealed class UiEvent
 {
     private readonly List<Action> m_Listeners = new();
 
-    /// <summary>Adds a listener.</summary>
     public void AddListener(Action listener) => m_Listeners.Add(listener);
 
-    /// <summary>Removes a listener.</summary>
-    public void RemoveListener(Action listener) => m_Listeners.Remove(listener);
-
-    /// <summary>Removes every listener.</summary>
-    public void RemoveAllListeners() => m_Listeners.Clear();
-
-    /// <summary>Calls every listener.</summary>
     public void Invoke()
     {
         for (int i = 0; i < m_Listeners.Count; i++)

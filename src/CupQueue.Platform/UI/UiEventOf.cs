@@ -5,11 +5,7 @@ public sealed class UiEvent<T>
 {
     private readonly List<Action<T>> m_Listeners = new();
 
-    /// <summary>Adds a listener.</summary>
     public void AddListener(Action<T> listener) => m_Listeners.Add(listener);
-
-    /// <summary>Removes a listener.</summary>
-    public void RemoveListener(Action<T> listener) => m_Listeners.Remove(listener);
 
     /// <summary>Calls every listener with <paramref name="value"/>.</summary>
     public void Invoke(T value)

@@ -10,7 +10,6 @@ namespace CupQueue.Tests.Support;
 /// <summary>An assets folder of a test's own: the repository's data, sounds and fonts, and only the level files the test writes.</summary>
 internal sealed class LevelFolder : IDisposable
 {
-    private static readonly JsonSerializerOptions s_Json = new() { IncludeFields = true };
     private readonly ScratchDirectory m_Scratch = new();
 
     public LevelFolder()
@@ -25,7 +24,7 @@ internal sealed class LevelFolder : IDisposable
 
     public string Root { get; }
 
-    public static string Json(LevelFile level) => JsonSerializer.Serialize(level, s_Json);
+    public static string Json(LevelFile level) => JsonSerializer.Serialize(level, GameJsonContext.Default.LevelFile);
 
     public void Write(int asset, LevelFile level) => Write(asset, Json(level));
 

@@ -31,7 +31,7 @@ public sealed class MaterialDataFile
     /// <summary>Reads the file into a <see cref="MaterialData"/>.</summary>
     public static MaterialData Load(string path)
     {
-        var file = JsonAsset.Load<MaterialDataFile>(path);
+        var file = JsonAsset.Load(path, GameJsonContext.Default.MaterialDataFile);
         var data = new MaterialData
         {
             specialMaterial = file.specialMaterial?.ToMaterial(path, "specialMaterial"),

@@ -23,7 +23,7 @@ public static class LevelRules
     public static LevelFile Read(string path)
     {
         CheckFileSize(path);
-        var level = JsonAsset.Load<LevelFile>(path);
+        var level = JsonAsset.Load(path, GameJsonContext.Default.LevelFile);
         var problems = Problems(level, path);
         if (problems.Count > 0)
         {

@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using CupQueue.Game.Board;
 
 namespace CupQueue.Game.Level.Data;
 

@@ -66,4 +66,17 @@ public sealed class RecordReplayFlagTests
         Assert.Equal(2, Program.Main(new[] { "--headless", "--quiet", "--replay", scratch.File("notes.txt"), "--trace", scratch.File("t.jsonl") }));
         Assert.False(File.Exists(scratch.File("t.jsonl")));
     }
+
+    [Theory]
+    [InlineData("--replay", "/dev/zero")]
+    [InlineData("--replay", "/dev/urandom")]
+    [InlineData("--script", "/dev/zero")]
+    [InlineData("--script", "/dev/urandom")]
+    public void An_endless_input_file_is_refused_after_its_size_limit_before_anything_runs(string flag, string path)
+    {
+        using var scratch = new ScratchDirectory();
+
+        Assert.Equal(2, Program.Main(["--headless", "--quiet", "--data-dir", scratch.File("data"), flag, path, "--trace", scratch.File("t.jsonl")]));
+        Assert.False(File.Exists(scratch.File("t.jsonl")));
+    }
 }

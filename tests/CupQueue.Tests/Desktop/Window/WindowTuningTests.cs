@@ -1,6 +1,7 @@
 using System.Text.Json;
 using CupQueue.Desktop.Rendering;
 using CupQueue.Desktop.Window;
+using CupQueue.Tests.Support;
 using Xunit;
 
 namespace CupQueue.Tests.Desktop.Window;
@@ -18,7 +19,7 @@ public sealed class WindowTuningTests
     [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49, 6.1.0)", false)]
     [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
     [InlineData("unknown", false)]
-    public void SoftwareRenderersAreToldFromGpus(string renderer, bool software)
+    public void Software_renderers_are_told_from_GPUs(string renderer, bool software)
     {
         Assert.Equal(software, GlRenderer.IsSoftware(renderer));
     }
@@ -28,7 +29,7 @@ public sealed class WindowTuningTests
     [InlineData("auto", "NVIDIA GeForce RTX 3060/PCIe/SSE2", "msaa4x")]
     [InlineData("msaa", "llvmpipe (LLVM 15.0.6, 256 bits)", "msaa4x")]
     [InlineData("off", "NVIDIA GeForce RTX 3060/PCIe/SSE2", "none")]
-    public void AntiAliasingFollowsTheChoiceAndTheRenderer(string wanted, string renderer, string chosen)
+    public void Anti_aliasing_follows_the_choice_and_the_renderer(string wanted, string renderer, string chosen)
     {
         Assert.Equal(chosen, Quality.ChooseAntiAlias(wanted, renderer));
     }
@@ -40,16 +41,17 @@ public sealed class WindowTuningTests
     [InlineData("auto", "unknown", "pixel")]
     [InlineData("pixel", "llvmpipe (LLVM 15.0.6, 256 bits)", "pixel")]
     [InlineData("vertex", "NVIDIA GeForce RTX 3060/PCIe/SSE2", "vertex")]
-    public void LightingFollowsTheChoiceAndTheRenderer(string wanted, string renderer, string chosen)
+    public void Lighting_follows_the_choice_and_the_renderer(string wanted, string renderer, string chosen)
     {
         Assert.Equal(chosen, Quality.ChooseShading(wanted, renderer));
     }
 
     [Fact]
-    public void FrameLogWritesTheStartLineThenOneObjectPerFrame()
+    public void Frame_log_writes_the_start_line_then_one_object_per_frame()
     {
-        string path = Path.Combine(Path.GetTempPath(), "cupqueue-tests", Guid.NewGuid().ToString("N"), "frames.jsonl");
-        using (var log = new FrameLog(path))
+        using var scratch = new ScratchDirectory();
+        string path = scratch.File("frames.jsonl");
+        using (var log = new FrameLog(path, new CupQueue.Platform.Diagnostics.MemoryLog()))
         {
             log.FirstFrame(412.34, "llvmpipe \"quoted\"", "none", 60);
             log.Frame(1, 16.6667, 0.25, 3.5, 2.125, 10.75, 12, 3456, true);

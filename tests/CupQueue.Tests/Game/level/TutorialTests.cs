@@ -5,7 +5,7 @@ using CupQueue.Game.Level.Data;
 using CupQueue.Tests.Support;
 using Xunit;
 using static CupQueue.Game.Board.CoffeeColor;
-using Who = CupQueue.Game.Board.StickmanColor;
+using Who = CupQueue.Game.Board.CoffeeColor;
 using CupQueue.Tests.Game.Serving;
 
 namespace CupQueue.Tests.Game.Level;

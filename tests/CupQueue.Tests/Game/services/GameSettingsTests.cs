@@ -54,7 +54,7 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData(0, false, false, 1)]
     [InlineData(1, true, false, 1)]
     [InlineData(-1, false, true, -1)]
-    [InlineData(2, false, false, 2)]
+    [InlineData(2, true, false, 2)]
     public void A_switch_reads_one_as_on_minus_one_as_off_and_only_an_unchosen_one_is_turned_on(
         int? stored, bool on, bool off, int afterFirstRun)
     {

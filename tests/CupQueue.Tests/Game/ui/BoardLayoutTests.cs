@@ -83,7 +83,7 @@ public sealed class BoardLayoutTests
         Assert.Equal(10, kinds["tray"]);
         Assert.Equal(5, kinds["mat"]);
         Assert.Equal(4, kinds["orders"]);
-        Assert.Equal(5, kinds["hud"]);
+        Assert.Equal(6, kinds["hud"]);
         Assert.InRange(kinds["customer"], 4 * 4, 4 * 12);
     }
 

@@ -29,7 +29,7 @@ public sealed class JsonAssetTests : IDisposable
             }
             """);
 
-        var level = JsonAsset.Load<LevelData>(path);
+        var level = JsonAsset.Load(path, AssetTestJsonContext.Default.LevelData);
 
         Assert.Equal("Level1", level.name);
         Assert.Equal(90, level.Seconds);
@@ -44,7 +44,7 @@ public sealed class JsonAssetTests : IDisposable
     {
         string path = Write(json);
 
-        var error = Assert.Throws<AssetFormatException>(() => JsonAsset.Load<LevelData>(path));
+        var error = Assert.Throws<AssetFormatException>(() => JsonAsset.Load(path, AssetTestJsonContext.Default.LevelData));
 
         Assert.Equal(path, error.FilePath);
         Assert.Equal(field, error.Field);
@@ -56,7 +56,7 @@ public sealed class JsonAssetTests : IDisposable
     [Fact]
     public void Property_names_are_case_sensitive()
     {
-        var level = JsonAsset.Load<LevelData>(Write("""{"Name":"wrong case","seconds":5}"""));
+        var level = JsonAsset.Load(Write("""{"Name":"wrong case","seconds":5}"""), AssetTestJsonContext.Default.LevelData);
 
         Assert.Equal("", level.name);
         Assert.Equal(0, level.Seconds);
@@ -67,7 +67,7 @@ public sealed class JsonAssetTests : IDisposable
     [InlineData("  null  ")]
     public void Null_content_is_a_format_error(string json)
     {
-        var error = Assert.Throws<AssetFormatException>(() => JsonAsset.Load<LevelData>(Write(json)));
+        var error = Assert.Throws<AssetFormatException>(() => JsonAsset.Load(Write(json), AssetTestJsonContext.Default.LevelData));
 
         Assert.Equal("$", error.Field);
     }

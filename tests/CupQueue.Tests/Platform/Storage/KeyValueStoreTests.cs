@@ -132,12 +132,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [InlineData("""[1,2]""")]
     [InlineData("""{"version":2,"ints":{"A":1}}""")]
     [InlineData("""{"ints":{"A":1}}""")]
-    [InlineData("""{"version":1,"ints":{"A":"1"}}""")]
-    [InlineData("""{"version":1,"ints":{"A":1.5}}""")]
-    [InlineData("""{"version":1,"ints":{"A":3000000000}}""")]
-    [InlineData("""{"version":1,"floats":{"A":true}}""")]
-    [InlineData("""{"version":1,"floats":{"A":1e40}}""")]
-    [InlineData("""{"version":1,"ints":[1]}""")]
+    [InlineData("""{"version":1,"ints":{"A":1}""")]
     public void Corrupt_file_is_moved_aside_and_the_store_starts_empty(string content)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
@@ -153,6 +148,99 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.StartsWith("[warn] ", warning);
         Assert.Contains(StorePath, warning);
         Assert.Contains(StorePath + ".bad", warning);
+    }
+
+    [Theory]
+    [InlineData("""{"version":1,"ints":{"IDLEVEL":24,"VIBRATION":"off","SFX_VOLUME":-1},"floats":{"BGM_VOLUME":0.25}}""", "ints.VIBRATION (\"off\"")]
+    [InlineData("""{"version":1,"ints":{"IDLEVEL":24,"VIBRATION":1.5,"SFX_VOLUME":-1},"floats":{"BGM_VOLUME":0.25}}""", "ints.VIBRATION (1.5")]
+    [InlineData("""{"version":1,"ints":{"IDLEVEL":24,"VIBRATION":3000000000,"SFX_VOLUME":-1},"floats":{"BGM_VOLUME":0.25}}""", "ints.VIBRATION (3000000000")]
+    [InlineData("""{"version":1,"ints":{"IDLEVEL":24,"VIBRATION":null,"SFX_VOLUME":-1},"floats":{"BGM_VOLUME":0.25,"SFX_VOLUME":1e40}}""", "floats.SFX_VOLUME (1e40")]
+    [InlineData("""{"version":1,"ints":{"IDLEVEL":24,"VIBRATION":{},"SFX_VOLUME":-1},"floats":{"BGM_VOLUME":0.25,"VOICE_VOLUME":true}}""", "floats.VOICE_VOLUME (true")]
+    [InlineData("""{"version":1,"ints":{"IDLEVEL":24,"SFX_VOLUME":-1},"floats":{"BGM_VOLUME":0.25},"ints":{"IDLEVEL":24,"SFX_VOLUME":-1}}""", null)]
+    public void A_bad_value_is_left_out_with_one_warning_naming_it_and_every_other_setting_is_kept(string content, string? named)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+        File.WriteAllText(StorePath, content);
+
+        var store = new KeyValueStore(StorePath, m_Log);
+
+        Assert.Equal(24, store.GetInt("IDLEVEL"));
+        Assert.Equal(-1, store.GetInt("SFX_VOLUME"));
+        Assert.Equal(0.25f, store.GetFloat("BGM_VOLUME"));
+        Assert.False(store.HasInt("VIBRATION"));
+        Assert.False(store.HasFloat("VOICE_VOLUME"));
+        Assert.False(store.IsDirty);
+        Assert.Equal(content, File.ReadAllText(StorePath));
+        Assert.False(File.Exists(StorePath + ".bad"));
+        if (named is null)
+        {
+            Assert.Empty(m_Log.Lines);
+            return;
+        }
+        string warning = Assert.Single(m_Log.Lines);
+        Assert.StartsWith("[warn] ", warning);
+        Assert.Contains(named, warning);
+        Assert.DoesNotContain("IDLEVEL", warning);
+        Assert.DoesNotContain("BGM_VOLUME", warning);
+    }
+
+    [Fact]
+    public void A_table_that_is_not_an_object_is_left_out_and_the_other_one_kept()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+        File.WriteAllText(StorePath, """{"version":1,"ints":[1],"floats":{"BGM_VOLUME":0.25}}""");
+
+        var store = new KeyValueStore(StorePath, m_Log);
+
+        Assert.Equal(0.25f, store.GetFloat("BGM_VOLUME"));
+        Assert.Contains("ints ([1]: not a table)", Assert.Single(m_Log.Lines));
+        Assert.False(File.Exists(StorePath + ".bad"));
+    }
+
+    [Fact]
+    public void Thirty_damaged_starts_keep_only_the_newest_few_backups()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+        for (int start = 1; start <= 30; start++)
+        {
+            File.WriteAllText(StorePath, $"damaged {start}");
+            var store = new KeyValueStore(StorePath, m_Log);
+            store.SetInt("IDLEVEL", start);
+            store.Save();
+        }
+
+        var left = Directory.GetFiles(Path.GetDirectoryName(StorePath)!).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(["store.json", "store.json.bad.27", "store.json.bad.28", "store.json.bad.29"], left);
+        Assert.Equal("damaged 30", File.ReadAllText(StorePath + ".bad.29"));
+        Assert.Equal("damaged 28", File.ReadAllText(StorePath + ".bad.27"));
+        Assert.Equal(30, new KeyValueStore(StorePath, m_Log).GetInt("IDLEVEL"));
+    }
+
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    [InlineData("big")]
+    public void A_file_past_the_size_limit_is_set_aside_unread_with_one_warning(string target)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+        if (target == "big")
+        {
+            // A good file padded past the limit: the size alone refuses it.
+            File.WriteAllText(StorePath, """{"version":1,"ints":{"A":1}}""" + new string(' ', StoreFile.MaxBytes));
+        }
+        else
+        {
+            File.CreateSymbolicLink(StorePath, target);
+        }
+
+        var store = new KeyValueStore(StorePath, m_Log);
+        store.SetInt("A", 2);
+        store.Save();
+
+        string warning = Assert.Single(m_Log.Lines);
+        Assert.Contains("larger than 1 MiB", warning);
+        Assert.Contains(StorePath + ".bad", warning);
+        Assert.Equal(2, new KeyValueStore(StorePath, m_Log).GetInt("A"));
     }
 
     public static TheoryData<string, byte[]> BrokenBytes => new()

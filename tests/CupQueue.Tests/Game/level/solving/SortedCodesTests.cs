@@ -20,7 +20,7 @@ public class SortedCodesTests
     [InlineData(new uint[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11 }, 11u, 0u, new uint[] { 0, 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 })]
     [InlineData(new uint[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11 }, 3u, 8u, new uint[] { 0, 1, 2, 4, 5, 6, 7, 8, 8, 9, 10, 11 })]
     [InlineData(new uint[] { 7 }, 7u, 1u, new uint[] { 1 })]
-    public void ReplaceKeepsTheListSorted(uint[] codes, uint old, uint value, uint[] expected)
+    public void Replace_keeps_the_list_sorted(uint[] codes, uint old, uint value, uint[] expected)
     {
         var sorted = new SortedCodes(Padded(codes), codes.Length);
         sorted.Replace(old, value);
@@ -28,7 +28,7 @@ public class SortedCodesTests
     }
 
     [Fact]
-    public void PlacesPastTheCountReadAsEmptyWhateverTheyHeld()
+    public void Places_past_the_count_read_as_empty_whatever_they_held()
     {
         uint[] codes = { 1, 2, 3, 99, 99, 99, 99, 99, 99, 99, 99, 99 };
         var sorted = new SortedCodes(codes, 3);
@@ -37,7 +37,7 @@ public class SortedCodesTests
     }
 
     [Fact]
-    public void TwoReplacementsAgreeWithSortingByHandOnRandomLists()
+    public void Two_replacements_agree_with_sorting_by_hand_on_random_lists()
     {
         var random = new Random(11);
         for (int round = 0; round < 2000; round++)

@@ -17,13 +17,13 @@ public class TrayWordTests
     [InlineData(new[] { 5, 5 }, 1, 1)]
     [InlineData(new[] { 9, 9, 9 }, 0, 3)]
     [InlineData(new[] { 9, 1, 9, 9 }, 0, 2)]
-    public void RunCountsTheOuterCupAndTheVisibleCupsOfItsColourBelow(int[] cups, int hidden, int expected)
+    public void Run_counts_the_outer_cup_and_the_visible_cups_of_its_colour_below(int[] cups, int hidden, int expected)
     {
         Assert.Equal(expected, TrayWord.Run(TrayWord.Make(cups, hidden)));
     }
 
     [Fact]
-    public void RunAgreesWithAPlaceByPlaceCountOnEveryTray()
+    public void Run_agrees_with_a_place_by_place_count_on_every_tray()
     {
         // Every tray of up to four cups in three colours (0 being no cup), with every hidden count it can have.
         for (int count = 0; count <= Puzzle.PlacesPerTray; count++)
@@ -50,7 +50,7 @@ public class TrayWordTests
     [InlineData(new[] { 1, 2 }, 9, 1, new[] { 1, 2, 9 })]
     [InlineData(new[] { 4, 4, 4 }, 4, 1, new[] { 4, 4, 4, 4 })]
     [InlineData(new int[0], 7, 4, new[] { 7, 7, 7, 7 })]
-    public void PushAddsCupsOnTopAndPopTakesThemOffAgain(int[] cups, int colour, int added, int[] expected)
+    public void Push_adds_cups_on_top_and_pop_takes_them_off_again(int[] cups, int colour, int added, int[] expected)
     {
         uint before = TrayWord.Make(cups, 0);
         uint pushed = TrayWord.Push(before, colour, added);
@@ -65,7 +65,7 @@ public class TrayWordTests
     [InlineData(new[] { 1, 2, 2, 2 }, false)]
     [InlineData(new[] { 2, 2, 2, 1 }, false)]
     [InlineData(new[] { 3, 3, 1, 3 }, false)]
-    public void OnlyFourCupsOfOneColourFillATray(int[] cups, bool full)
+    public void Only_four_cups_of_one_colour_fill_a_tray(int[] cups, bool full)
     {
         Assert.Equal(full, TrayWord.IsFullOfOneColour(TrayWord.Make(cups, 0)));
     }

@@ -1,0 +1,94 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using CupQueue.Desktop.Window;
+using CupQueue.Game.Ui;
+using CupQueue.Platform.UI;
+using CupQueue.Tests.Support;
+using Xunit;
+
+namespace CupQueue.Tests.Game.Ui;
+
+public sealed class OrderStripReadabilityTests
+{
+    private static readonly Vector2 s_Canvas = new(1080f, 1920f);
+
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        for (int asset = 1; asset <= 49; asset++)
+        {
+            data.Add(asset);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Order_marks_stand_18_px_and_digits_14_px_tall_in_a_540_by_960_window(int asset)
+    {
+        var g = GameHost.Start(asset <= 40 ? asset : asset + 31);
+        float scale = BoardViewport.Fit(540, 960, s_Canvas).ScaleY;
+        double digitShare = DigitHeightShare(Path.Combine(TestHost.Assets, "Fonts", "Lato-Bold.ttf"));
+        var strips = new List<OrderStrip>();
+        g.Engine.Scene.FindObjectsOfType(strips);
+        Assert.NotEmpty(strips);
+        foreach (var strip in strips)
+        {
+            Assert.True(strip.MarksDrawn >= 1, $"strip {strip.RowIndex} draws no mark");
+            for (int i = 0; i < strip.Object.ChildCount; i++)
+            {
+                var child = strip.Object.GetChild(i);
+                if (!child.ActiveSelf)
+                {
+                    continue;
+                }
+                if (child.GetComponent<UiLabel>() is { } label)
+                {
+                    double digits = label.FontSize * scale * digitShare;
+                    Assert.True(digits >= 14, $"strip {strip.RowIndex} {child.Name}: digits {digits:0.0} px tall");
+                }
+                else
+                {
+                    float mark = child.GetComponent<UiRect>()!.ScreenBox.Size.Y * scale;
+                    Assert.True(mark >= 18f, $"strip {strip.RowIndex} {child.Name}: {mark:0.0} px tall");
+                }
+            }
+            // What is not drawn is counted: the marks and the "+n" together stand for every group still to come.
+            int more = strip.GroupsShown - strip.MarksDrawn;
+            var plus = strip.Object.GetChild(1).GetComponent<UiLabel>()!;
+            Assert.Equal(more > 0, plus.Object.ActiveSelf);
+            if (more > 0)
+            {
+                Assert.Equal("+" + more, plus.Text);
+            }
+        }
+    }
+
+    /// <summary>How tall a lining digit stands as a share of the font size the renderer asks for: the cap height over the ascender-to-descender span.</summary>
+    private static double DigitHeightShare(string font)
+    {
+        var bytes = File.ReadAllBytes(font);
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(bytes.AsSpan(4));
+        int os2 = -1;
+        int hhea = -1;
+        for (int i = 0; i < tables; i++)
+        {
+            int record = 12 + i * 16;
+            string tag = System.Text.Encoding.ASCII.GetString(bytes, record, 4);
+            int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(record + 8));
+            if (tag == "OS/2")
+            {
+                os2 = offset;
+            }
+            else if (tag == "hhea")
+            {
+                hhea = offset;
+            }
+        }
+        Assert.True(os2 >= 0 && hhea >= 0, "the font has its metrics tables");
+        short capHeight = BinaryPrimitives.ReadInt16BigEndian(bytes.AsSpan(os2 + 88));
+        short ascender = BinaryPrimitives.ReadInt16BigEndian(bytes.AsSpan(hhea + 4));
+        short descender = BinaryPrimitives.ReadInt16BigEndian(bytes.AsSpan(hhea + 6));
+        return capHeight / (double)(ascender - descender);
+    }
+}
