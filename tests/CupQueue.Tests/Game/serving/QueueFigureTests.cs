@@ -3,7 +3,7 @@ using CupQueue.Platform.Rendering;
 using CupQueue.Tests.Support;
 using Xunit;
 using static CupQueue.Game.Board.CoffeeColor;
-using Who = CupQueue.Game.Board.StickmanColor;
+using Who = CupQueue.Game.Board.CoffeeColor;
 
 namespace CupQueue.Tests.Game.Serving;
 
