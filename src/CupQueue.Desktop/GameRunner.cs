@@ -148,7 +148,10 @@ public static class GameRunner
                 log.Error($"cannot write the recording {o.Record}: {e.Message}");
                 return OptionChecks.BadCommandLine;
             }
-            GameBoot.Start(engine, demo ? DemoScene.Build : null);
+            // The game explains itself only to a player at the window: a run driven by a script, the built-in player or a
+            // recording, or one being recorded, keeps the timeline it would have without the help.
+            bool firstRunHelp = window is not null && script.Count == 0 && !o.Autoplay && !session.Replaying && o.Record is null;
+            GameBoot.Start(engine, demo ? DemoScene.Build : null, firstRunHelp);
             if (o.Autoplay && !demo && !session.Replaying)
             {
                 int first = new GameSettings(store).LevelIndex + 1;

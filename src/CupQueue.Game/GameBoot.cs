@@ -15,8 +15,12 @@ namespace CupQueue.Game;
 public static class GameBoot
 {
     /// <summary>Registers scene 0 and loads it now: the game, or <paramref name="demo"/> (the program's engine demo) in its place.</summary>
-    public static void Start(Engine engine, Action<SceneGraph>? demo = null)
+    /// <param name="engine">The engine to boot.</param>
+    /// <param name="demo">The demo scene to show in place of the game, if any.</param>
+    /// <param name="firstRunHelp">Whether the game explains itself to a new player by itself: only in a player's own window runs.</param>
+    public static void Start(Engine engine, Action<SceneGraph>? demo = null, bool firstRunHelp = false)
     {
+        t_FirstRunHelp = firstRunHelp;
         // A level is played only if it passes every check of the level tool's validate.
         engine.Resources.Register<LevelFile>(new[] { ".json" }, LevelRules.Read);
         engine.Resources.Register<MaterialData>(new[] { ".json" }, MaterialDataFile.Load);
@@ -33,6 +37,11 @@ public static class GameBoot
     private static bool t_Demo;
     [ThreadStatic]
     private static AutoPlayer? t_Player;
+    [ThreadStatic]
+    private static bool t_FirstRunHelp;
+
+    /// <summary>Whether this run shows the "How to play" card and the line about "?" cups by itself.</summary>
+    public static bool FirstRunHelp => t_FirstRunHelp;
 
     /// <summary>The built-in player of this run, if one plays.</summary>
     public static AutoPlayer? Player
