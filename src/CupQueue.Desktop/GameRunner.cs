@@ -3,6 +3,7 @@ using CupQueue.Desktop.Demo;
 using CupQueue.Desktop.Logging;
 using CupQueue.Desktop.Window;
 using CupQueue.Game;
+using CupQueue.Game.Help;
 using CupQueue.Game.Services;
 using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Hosting;
@@ -99,11 +100,16 @@ public static class GameRunner
             {
                 try
                 {
-                    // The window opens at the size the player left it.
-                    int width = Math.Clamp(store.GetInt(WindowWidthKey, 540), 270, 4096);
-                    int height = Math.Clamp(store.GetInt(WindowHeightKey, 960), 480, 4096);
+                    // The window opens at the size asked for, else the size the player left it (made smaller where this
+                    // monitor has no room for it), else the largest window the monitor has room for.
+                    int storedWidth = store.GetInt(WindowWidthKey, 0);
+                    int storedHeight = store.GetInt(WindowHeightKey, 0);
+                    bool stored = storedWidth > 0 && storedHeight > 0;
+                    var fit = o.WindowSize is not null ? WindowFit.Exact : stored ? WindowFit.Shrink : WindowFit.Fill;
+                    int width = o.WindowSize?.Width ?? Math.Clamp(stored ? storedWidth : 540, 270, 4096);
+                    int height = o.WindowSize?.Height ?? Math.Clamp(stored ? storedHeight : 960, 480, 4096);
                     int software = store.GetInt(SoftwareRendererKey, 0);
-                    var tuning = new WindowTuning { AntiAlias = o.AntiAlias, Shading = o.Shading, MaxFps = o.MaxFps, Redraw = o.Redraw, FrameLogPath = o.FrameLog, OpeningColor = CupQueue.Game.Scene.GameScene.OpeningColor, CacheDir = Path.Combine(dataDir, "cache"), SoftwareLastRun = software == 0 ? null : software > 0 };
+                    var tuning = new WindowTuning { AntiAlias = o.AntiAlias, Shading = o.Shading, MaxFps = o.MaxFps, Redraw = o.Redraw, FrameLogPath = o.FrameLog, OpeningColor = CupQueue.Game.Scene.GameScene.OpeningColor, CacheDir = Path.Combine(dataDir, "cache"), Fit = fit, SoftwareLastRun = software == 0 ? null : software > 0 };
                     window = new DesktopWindow("CupQueue", width, height, assets, log, tuning);
                     store.SetInt(SoftwareRendererKey, window.IsSoftware ? 1 : -1);
                 }
@@ -131,6 +137,15 @@ public static class GameRunner
                 Audio = window?.Audio,
             };
             var engine = new Engine(services);
+            // The board takes the window's shape; headless, the shape asked for, else the portrait reference.
+            if (window is not null)
+            {
+                engine.WindowSize = window.Size;
+            }
+            else if (o.WindowSize is { } size)
+            {
+                engine.WindowSize = new System.Numerics.Vector2(size.Width, size.Height);
+            }
             IPointerSource? pointer = window?.Pointer;
             if (script.Count > 0)
             {
@@ -148,6 +163,9 @@ public static class GameRunner
                 log.Error($"cannot write the recording {o.Record}: {e.Message}");
                 return OptionChecks.BadCommandLine;
             }
+            // In a window the hint's and the lost-board check's searches run on a worker, so no frame waits for them;
+            // their answers still land a fixed number of frames after the question, as they do headless.
+            GameBoot.Solving = window is null ? SolverService.Inline : SolverService.Worker;
             // The game explains itself only to a player at the window: a run driven by a script, the built-in player or a
             // recording, or one being recorded, keeps the timeline it would have without the help.
             bool firstRunHelp = window is not null && script.Count == 0 && !o.Autoplay && !session.Replaying && o.Record is null;
@@ -217,7 +235,8 @@ public static class GameRunner
             window?.Draw(engine, System.Diagnostics.Stopwatch.GetElapsedTime(logicStart).TotalMilliseconds);
             if (window is { Resized: true })
             {
-                CupQueue.Game.Ui.LayoutTrace.WriteAgain(engine);
+                // The board follows on the next frame, which writes the layout event again.
+                engine.WindowSize = window.Size;
             }
             frames++;
             if (GameBoot.Finished(engine))

@@ -25,6 +25,7 @@ public sealed class LaunchOptions
     private readonly Option<string?> m_Replay = new("--replay") { HelpName = "FILE", Description = "Play a recording from FILE back frame for frame, headless or in the window." };
     private readonly Option<bool> m_Quiet = new("--quiet") { Description = "Print nothing but errors and the summary line." };
     private readonly Option<AutoplayInput> m_AutoplayInput = new("--autoplay-input") { HelpName = "pointer|keys|pad", Description = "With --autoplay, tap with the pointer (default), the number keys, or the gamepad alone." };
+    private readonly Option<WindowSizeOption?> m_WindowSize = new("--window-size") { HelpName = "WxH", Description = "The window's first size in pixels; headless, the shape of the board (its layout trace event names it)." };
     private readonly Option<bool> m_Demo = new("--demo") { Description = "Open the engine's demo scene instead of the game." };
 
     /// <summary>Settings folder, or null for the default.</summary>
@@ -66,6 +67,9 @@ public sealed class LaunchOptions
     /// <summary>Open the demo scene.</summary>
     public bool Demo { get; private set; }
 
+    /// <summary>The window's first size (headless: the board's shape), or null for the stored or fitted one.</summary>
+    public WindowSizeOption? WindowSize { get; private set; }
+
     /// <summary>Frame log file, or null.</summary>
     public string? FrameLog { get; private set; }
 
@@ -95,7 +99,7 @@ public sealed class LaunchOptions
     {
         var root = new RootCommand("CupQueue: sort the coffee cups and serve the queue.")
         {
-            m_DataDir, m_Level, m_Headless, m_FixedStep, m_Frames, m_Trace, m_Screenshot, m_Script, m_Autoplay, m_AutoplayLevels, m_AutoplayInput, m_Record, m_Replay, m_Quiet, m_Demo, m_FrameLog, m_AntiAlias, m_MaxFps, m_Redraw, m_Shading,
+            m_DataDir, m_Level, m_Headless, m_FixedStep, m_Frames, m_Trace, m_Screenshot, m_Script, m_Autoplay, m_AutoplayLevels, m_AutoplayInput, m_Record, m_Replay, m_Quiet, m_Demo, m_FrameLog, m_AntiAlias, m_MaxFps, m_Redraw, m_Shading, m_WindowSize,
         };
         foreach (var option in root.Options)
         {
@@ -116,6 +120,7 @@ public sealed class LaunchOptions
         OptionChecks.Path(m_Replay);
         OptionChecks.AtLeast(m_AutoplayLevels, 1, "a number of levels");
         OptionChecks.Path(m_FrameLog);
+        OptionChecks.Size(m_WindowSize);
         OptionChecks.OneOf(m_AntiAlias, "auto", "msaa", "off");
         OptionChecks.OneOf(m_Redraw, "changes", "always");
         OptionChecks.OneOf(m_Shading, "auto", "pixel", "vertex");
@@ -143,6 +148,7 @@ public sealed class LaunchOptions
             MaxFps = parse.GetValue(m_MaxFps);
             Redraw = parse.GetValue(m_Redraw) ?? "changes";
             AutoplayInput = parse.GetValue(m_AutoplayInput);
+            WindowSize = parse.GetValue(m_WindowSize);
             WindowOnlyGiven = Given(parse, m_Screenshot, m_FrameLog, m_AntiAlias, m_Shading, m_MaxFps, m_Redraw);
             return GameRunner.Run(this);
         });

@@ -2,6 +2,7 @@ using System.Numerics;
 using CupQueue.Game.Automation;
 using CupQueue.Game.Board;
 using CupQueue.Game.Board.Data;
+using CupQueue.Game.Help;
 using CupQueue.Game.Level;
 using CupQueue.Game.Level.Data;
 using CupQueue.Game.Scene;
@@ -42,6 +43,16 @@ public static class GameBoot
 
     /// <summary>Whether this run shows the "How to play" card and the line about "?" cups by itself.</summary>
     public static bool FirstRunHelp => t_FirstRunHelp;
+
+    [ThreadStatic]
+    private static SolverService? t_Solving;
+
+    /// <summary>How the hint and the lost-board check search: inline unless the program chose a worker for its window.</summary>
+    public static SolverService Solving
+    {
+        get => t_Solving ?? SolverService.Inline;
+        set => t_Solving = value;
+    }
 
     /// <summary>The built-in player of this run, if one plays.</summary>
     public static AutoPlayer? Player

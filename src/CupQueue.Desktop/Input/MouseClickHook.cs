@@ -13,22 +13,13 @@ namespace CupQueue.Desktop.Input;
 /// </remarks>
 internal static unsafe class MouseClickHook
 {
-    private const int LeftButton = 0;
-    private const int Press = 1;
-
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> s_Previous;
-    private static int s_Presses;
 
     /// <summary>Whether the hook is in place.</summary>
     public static bool IsInstalled { get; private set; }
 
-    /// <summary>Presses counted since the last call.</summary>
-    public static int TakePresses()
-    {
-        int n = s_Presses;
-        s_Presses = 0;
-        return n;
-    }
+    /// <summary>The presses the hook has counted.</summary>
+    public static ClickCounter Clicks { get; } = new();
 
     /// <summary>Puts the hook in front of raylib's mouse-button callback of the open window; false with the reason when it cannot.</summary>
     public static bool TryInstall(out string problem)
@@ -57,10 +48,7 @@ internal static unsafe class MouseClickHook
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnButton(IntPtr window, int button, int action, int mods)
     {
-        if (button == LeftButton && action == Press)
-        {
-            s_Presses++;
-        }
+        Clicks.OnButton(button, action);
         if (s_Previous is not null)
         {
             s_Previous(window, button, action, mods);

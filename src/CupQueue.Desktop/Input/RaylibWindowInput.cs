@@ -16,7 +16,7 @@ internal sealed class RaylibWindowInput : IWindowInput
     public bool IsMouseDown => Raylib.IsMouseButtonDown(MouseButton.Left);
 
     /// <inheritdoc />
-    public int TakeMousePresses() => MouseClickHook.TakePresses();
+    public int TakeMousePresses() => MouseClickHook.Clicks.TakePresses();
 
     /// <inheritdoc />
     public KeyboardKey NextKeyPressed() => (KeyboardKey)Raylib.GetKeyPressed();

@@ -9,10 +9,12 @@ namespace CupQueue.Desktop.Input;
 /// raylib samples the button once a frame, so a click that goes down and up between two frames (a touchpad tap, a quick
 /// click at a low frame rate) would never show as held. The click hook counts presses as they arrive; a press that this
 /// frame's sampled state does not show is reported as held for one frame and released on the next, so every click is one tap.
+/// A burst waits its turn, one tap per two frames; past <see cref="MaxPending"/> waiting presses the rest are dropped and counted.
 /// </remarks>
 internal sealed class WindowPointer : IPointerSource
 {
-    private const int MaxPending = 4;
+    /// <summary>How many clicks may wait for their tap: far more than a hand can make within the frames they take.</summary>
+    public const int MaxPending = 64;
 
     private readonly IWindowInput m_Input;
     private bool m_ReportedDown;
@@ -24,6 +26,9 @@ internal sealed class WindowPointer : IPointerSource
         m_Input = input;
         Canvas = canvas;
     }
+
+    /// <summary>Clicks dropped because <see cref="MaxPending"/> were already waiting, over the whole run.</summary>
+    public long Dropped { get; private set; }
 
     /// <summary>Size of the game's canvas in pixels.</summary>
     public Vector2 Canvas { get; set; }
@@ -44,12 +49,12 @@ internal sealed class WindowPointer : IPointerSource
             down = held && presses == 0;
             if (!down)
             {
-                m_Pending = Math.Min(MaxPending, m_Pending + presses);
+                Queue(presses);
             }
         }
         else
         {
-            m_Pending = Math.Min(MaxPending, m_Pending + presses);
+            Queue(presses);
             down = m_Pending > 0 || held;
             if (m_Pending > 0)
             {
@@ -58,5 +63,16 @@ internal sealed class WindowPointer : IPointerSource
         }
         m_ReportedDown = down;
         state.Set(board.ToCanvas(m_Input.MousePosition), down);
+    }
+
+    private void Queue(int presses)
+    {
+        int room = MaxPending - m_Pending;
+        if (presses > room)
+        {
+            Dropped += presses - room;
+            presses = room;
+        }
+        m_Pending += presses;
     }
 }

@@ -21,6 +21,7 @@ public sealed partial class DesktopWindow : IDisposable
     private static readonly Vector3 s_DefaultBackground = new(0.96f, 0.9f, 0.82f);
 
     private readonly ILog m_Log;
+    private readonly WindowFit m_Fit;
     private readonly FontSet m_Fonts;
     private readonly ShapePainter m_Shapes = new();
     private readonly SceneRenderer m_Scene;
@@ -54,6 +55,7 @@ public sealed partial class DesktopWindow : IDisposable
     {
         m_Log = log;
         tuning ??= new WindowTuning();
+        m_Fit = tuning.Fit;
         // The font atlases are read on worker threads meanwhile: opening the window keeps this one waiting on the system.
         var fonts = FontSet.Prepare(Path.Combine(assetsRoot, "Fonts"), tuning.CacheDir);
         m_FrameLog = tuning.FrameLogPath is null ? null : new FrameLog(tuning.FrameLogPath);
@@ -121,6 +123,9 @@ public sealed partial class DesktopWindow : IDisposable
         Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen()
             ? null
             : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>The window's size in window pixels, full screen or not.</summary>
+    public System.Numerics.Vector2 Size => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>The window's keyboard and gamepads.</summary>
     public IKeySource Keys => m_Keys;
@@ -266,6 +271,10 @@ public sealed partial class DesktopWindow : IDisposable
             return;
         }
         m_Disposed = true;
+        if (m_Pointer.Dropped > 0)
+        {
+            m_Log.Warn($"{m_Pointer.Dropped} clicks were dropped: more than {WindowPointer.MaxPending} came faster than their taps could be played");
+        }
         m_FrameLog?.Dispose();
         m_Audio.Dispose();
         m_Overlay.Dispose();

@@ -229,6 +229,11 @@ public sealed class Coffee : Component
         stateObj?.SetActive(false);
         m_Symbol?.SetActive(true);
         Object.LocalScale = Vector3.One;
+        // The pop poses the cup's model; a lift that replaced it mid-way leaves the model where the pop had got to.
+        if (m_Coffee is not null)
+        {
+            m_Coffee.LocalScale = Vector3.One;
+        }
         SetBand(m_MaterialData?.GetMaterialCoffeeColor(coffeeColor));
     }
 

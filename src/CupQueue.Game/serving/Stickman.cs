@@ -1,6 +1,7 @@
 using System.Numerics;
 using CupQueue.Game.Board;
 using CupQueue.Game.Level;
+using CupQueue.Game.Scene;
 using CupQueue.Game.Services;
 using CupQueue.Platform.Animation;
 using CupQueue.Platform.Rendering;
@@ -176,7 +177,8 @@ public sealed class Stickman : Component
             m_CoffeeEffect?.SetActive(true);
         }
 
-        bool leftSide = (tray is not null && !tray.IsDestroyed ? tray.Object.Position.X : place.Object.Position.X) < 0f;
+        // Side by side with the trays, the serving side is left by its open side, away from the trays' counter.
+        bool leftSide = !ScreenFit.Wide && (tray is not null && !tray.IsDestroyed ? tray.Object.Position.X : place.Object.Position.X) < 0f;
         Engine.Tweens.RotateLocal(Object, new Vector3(0f, leftSide ? -90f : 90f, 0f), 0.3f).SetEase(Ease.Linear);
         await Wait.Ms(50);
         if (IsDestroyed)

@@ -62,7 +62,7 @@ public static class BoardLayout
         {
             if (s.Object.ActiveInHierarchy && s.Object.GetComponent<UiRect>() is { } rect)
             {
-                into.Add(FromBox("orders", s.RowIndex, rect.ScreenBox));
+                into.Add(FromBox("orders", s.RowIndex, rect.ScreenBox) with { Mark = s.MarkHeight });
             }
         }
         var hud = new List<HudElement>();

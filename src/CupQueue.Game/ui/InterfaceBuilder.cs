@@ -17,7 +17,7 @@ public static class InterfaceBuilder
         canvas.AddComponent<UiCanvas>().SortOrder = 10;
         canvas.AddComponent<UiRect>().Stretch();
 
-        BuildTopBar(canvas, manager);
+        var bar = BuildTopBar(canvas, manager);
         var tip = FirstRunHelp.BuildTip(canvas);
 
         var error = UiFactory.Label(canvas, "Error", "", 44f, new Vector2(0f, 120f), UiFactory.ButtonInk, 940f);
@@ -25,6 +25,8 @@ public static class InterfaceBuilder
         error.Object.SetActive(false);
         manager.m_ErrorText = error;
 
+        // Before the panels, so an open panel covers the warning and the hint hand.
+        HelpBuilder.Build(canvas, bar, manager);
         manager.m_WinPanel = ResultPanelBuilder.Win(canvas, manager.OnClickNextButton);
         manager.m_WinMedal = manager.m_WinPanel.GetComponentInChildren<MedalView>(includeInactive: true);
         manager.m_LosePanel = ResultPanelBuilder.Lose(canvas, manager.OnClickRetryButton, out var reason);
@@ -68,10 +70,12 @@ public static class InterfaceBuilder
         canvas.AddComponent(new FirstRunHelp { m_Enabled = GameBoot.FirstRunHelp, m_Card = howTo, m_Tip = tip });
     }
 
-    private static void BuildTopBar(SceneObject canvas, LevelManager manager)
+    private static UiRect BuildTopBar(SceneObject canvas, LevelManager manager)
     {
-        var bar = UiFactory.Rect(canvas, "TopBar", new Vector2(0f, -110f), new Vector2(CanvasSize.Width, 200f));
-        UiFactory.Anchor(bar, new Vector2(0.5f, 1f));
+        // The bar runs across the whole width: reload at the left edge, menu and settings at the right, the level in the middle.
+        var bar = UiFactory.Rect(canvas, "TopBar", new Vector2(0f, -110f), new Vector2(0f, 200f));
+        bar.AnchorMin = new Vector2(0f, 1f);
+        bar.AnchorMax = new Vector2(1f, 1f);
         var pill = UiFactory.Image(bar.Object, "LevelPill", Vector2.Zero, new Vector2(380f, 112f), UiFactory.Cream, ImageShape.Rounded, 56f);
         pill.ShadowOffset = new Vector2(0f, -8f);
         pill.BorderColor = Palette.Rgb(236, 206, 170);
@@ -92,11 +96,15 @@ public static class InterfaceBuilder
         var movesText = UiFactory.Label(moves.Object, "MovesCount", "", 36f, new Vector2(0f, 1f), UiFactory.Cream, 290f);
         moves.Object.AddComponent(new MovesCounter { m_Label = movesText, m_Manager = manager });
 
-        var reload = UiFactory.IconButton(bar.Object, "ReloadButton", "reload", new Vector2(-440f, 0f));
+        float edge = CanvasSize.Width * 0.5f;
+        var reload = UiFactory.IconButton(bar.Object, "ReloadButton", "reload", new Vector2(edge - 440f, 0f));
+        EdgeAnchor(reload.Object, 0f);
         reload.OnClick.AddListener(manager.OnClickReloadButton);
-        var menu = UiFactory.IconButton(bar.Object, "MenuButton", "menu", new Vector2(292f, 0f));
+        var menu = UiFactory.IconButton(bar.Object, "MenuButton", "menu", new Vector2(292f - edge, 0f));
+        EdgeAnchor(menu.Object, 1f);
         menu.OnClick.AddListener(manager.OnClickMenuButton);
-        var settings = UiFactory.IconButton(bar.Object, "SettingsButton", "gear", new Vector2(440f, 0f));
+        var settings = UiFactory.IconButton(bar.Object, "SettingsButton", "gear", new Vector2(440f - edge, 0f));
+        EdgeAnchor(settings.Object, 1f);
         settings.OnClick.AddListener(manager.Setting);
 
         // The board is framed to keep clear of these.
@@ -106,6 +114,15 @@ public static class InterfaceBuilder
         settings.Object.AddComponent(new HudElement { Number = 3 });
         orders.Object.AddComponent(new HudElement { Number = 4 });
         moves.Object.AddComponent(new HudElement { Number = 5 });
+        return bar;
+    }
+
+    // Anchors a top-bar button to the bar's left (0) or right (1) end at its height's middle, keeping its offset.
+    private static void EdgeAnchor(SceneObject button, float x)
+    {
+        var rect = button.GetComponent<UiRect>()!;
+        rect.AnchorMin = new Vector2(x, 0.5f);
+        rect.AnchorMax = new Vector2(x, 0.5f);
     }
 
     private static SceneObject MenuPanel(SceneObject canvas, LevelManager manager, Action openHowTo)

@@ -13,7 +13,8 @@ namespace CupQueue.Game.Ui;
 /// of a visible button, held for one frame and released on the next, so the board, the buttons and the trace see exactly
 /// what a pointer tap gives them. Keys: 1–9 and 0 tap the first ten trays; arrows (or the pad's directions) move the focus
 /// ring and Enter, Space or A tap the focused tray; on an open panel Enter presses its main button; Escape or B on the
-/// board puts a lifted selection back; R retries, M or Start opens the level menu, F1 the "How to play" card (which leads on to the controls list).
+/// board puts a lifted selection back; R retries, M or Start opens the level menu, H asks for a hint, F1 the "How to play" card
+/// (which leads on to the controls list).
 /// </remarks>
 public sealed class KeyControls : Component, IKeyRouter
 {
@@ -127,6 +128,10 @@ public sealed class KeyControls : Component, IKeyRouter
         if (menu)
         {
             return ButtonAt("MenuButton");
+        }
+        if (keys.WentDown(GameKey.H))
+        {
+            return ButtonAt("HintButton");
         }
         var gm = GameManager.instance;
         if (gm?.m_Trays is null)
@@ -278,7 +283,7 @@ public sealed class KeyControls : Component, IKeyRouter
 
     private void TraceKeys(KeyState keys)
     {
-        for (var k = GameKey.Zero; k <= GameKey.F1; k++)
+        for (var k = GameKey.Zero; k <= GameKey.H; k++)
         {
             if (keys.WentDown(k))
             {

@@ -87,6 +87,12 @@ public sealed class OrderStrip : Component
     protected override void OnStart()
     {
         m_Rect = Object.GetComponent<UiRect>();
+        Place();
+    }
+
+    /// <summary>Puts the strip over its queue for the camera's framing now, and lays its marks out again.</summary>
+    public void Place()
+    {
         var camera = Engine.MainCamera;
         if (m_Row is not null && camera is not null && m_Rect is not null)
         {
@@ -116,6 +122,7 @@ public sealed class OrderStrip : Component
             m_MaxWidth = MathF.Max(120f, room);
             m_Rect.AnchoredPosition = new Vector2(x, -BoardFraming.StripTop);
         }
+        m_Shown = -1;
         Refresh();
     }
 

@@ -119,8 +119,11 @@ public sealed class Engine
     /// <summary>Where the pointer comes from each frame, or null when the caller sets it.</summary>
     public IPointerSource? PointerSource { get; set; }
 
-    /// <summary>Size of the screen in canvas pixels; the window letterboxes it.</summary>
-    public Vector2 ScreenSize { get; } = CanvasSize.Reference;
+    /// <summary>Size of the screen in canvas pixels: the shape the board and the interface are laid out on, scaled to the window.</summary>
+    public Vector2 ScreenSize { get; set; } = CanvasSize.Reference;
+
+    /// <summary>Size of the window in window pixels; a headless run keeps the one it is given.</summary>
+    public Vector2 WindowSize { get; set; } = CanvasSize.Reference;
 
     /// <summary>The scene's main camera, or null.</summary>
     public Camera? MainCamera

@@ -55,6 +55,23 @@ public sealed class LevelToolTests : IDisposable
     }
 
     [Fact]
+    public void Validate_and_solve_refuse_a_row_list_that_leaves_a_row_out()
+    {
+        string path = m_Scratch.File("Level5.json");
+        var level = JsonNode.Parse(File.ReadAllText(Shipped(45)))!;
+        level["stickmanRowList"] = new JsonArray(3, 0, 1);
+        File.WriteAllText(path, level.ToJsonString());
+
+        var validate = Run("validate", path);
+        var solve = Run("solve", path);
+
+        Assert.Equal(1, validate.Code);
+        Assert.Contains($"{path}: error: stickmanRowList: lists 3 of the 4 rows and leaves out row 2", validate.Output, StringComparison.Ordinal);
+        Assert.NotEqual(0, solve.Code);
+        Assert.Contains("stickmanRowList", solve.Output + solve.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Solve_and_stats_agree_on_the_shortest_win_and_a_spent_budget_is_a_failure()
     {
         string path = Shipped(12);

@@ -93,6 +93,17 @@ public static class LevelFileReader
             }
         }
         Indices(level.stickmanRowList, level.rows.Length, "stickmanRowList", Fail);
+        if (level.stickmanRowList is { } listed && listed.Length != level.rows.Length)
+        {
+            // A row left out would join the list only when it starts, after the board has counted the trays it needs,
+            // so the level would be won with that row still waiting.
+            int missing = 0;
+            while (Array.IndexOf(listed, missing) >= 0)
+            {
+                missing++;
+            }
+            Fail("stickmanRowList", $"lists {listed.Length} of the {level.rows.Length} rows and leaves out row {missing}; list every row once, or leave the list out to take the rows in file order");
+        }
         if (level.guide is not null)
         {
             var g = level.guide.trays;

@@ -33,36 +33,19 @@ public static class LevelPuzzle
     }
 
     /// <summary>Indices into the file's rows in the order finished trays look for a row.</summary>
-    /// <remarks>
-    /// Without a list every row is listed in file order. With one, a row it leaves out adds itself when it starts
-    /// and sorts the whole list by world x, so then the order is by x.
-    /// </remarks>
+    /// <remarks>The file's list when it has one (the level rules make it name every row once), else every row in file order.</remarks>
     public static IReadOnlyList<int> RowOrder(LevelFile level)
     {
         ArgumentNullException.ThrowIfNull(level);
+        if (level.stickmanRowList is not null)
+        {
+            return level.stickmanRowList;
+        }
         var order = new List<int>();
-        if (level.stickmanRowList is null)
-        {
-            for (int i = 0; i < level.rows.Length; i++)
-            {
-                order.Add(i);
-            }
-            return order;
-        }
-        order.AddRange(level.stickmanRowList);
-        if (order.Count == level.rows.Length)
-        {
-            return order;
-        }
         for (int i = 0; i < level.rows.Length; i++)
         {
-            if (!order.Contains(i))
-            {
-                order.Add(i);
-            }
+            order.Add(i);
         }
-        float containerX = level.containers.rows[0];
-        order.Sort((a, b) => (containerX + level.rows[a].position[0]).CompareTo(containerX + level.rows[b].position[0]));
         return order;
     }
 }

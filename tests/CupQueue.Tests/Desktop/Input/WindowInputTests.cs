@@ -19,6 +19,7 @@ public sealed class WindowInputTests
         public bool PadConnected;
         public float StickX;
         public readonly HashSet<GamepadButton> PadHeld = new();
+        public ClickCounter? Clicks;
         private (int Presses, bool Held) m_Now;
 
         public (int Width, int Height) WindowSize => (1080, 1920);
@@ -34,7 +35,7 @@ public sealed class WindowInputTests
             }
         }
 
-        public int TakeMousePresses() => m_Now.Presses;
+        public int TakeMousePresses() => Clicks?.TakePresses() ?? m_Now.Presses;
 
         public KeyboardKey NextKeyPressed() => Keys.Count > 0 ? Keys.Dequeue() : KeyboardKey.Null;
 
@@ -67,6 +68,38 @@ public sealed class WindowInputTests
         Assert.Equal(taps, g.Events("press").Count() - pressesBefore);
         // An odd number of taps on one tray leaves its cups lifted, an even number puts them back.
         Assert.Equal(taps % 2 == 1, g.Board.isSelected);
+    }
+
+    // Bursts of short clicks, each down and up again before the next frame samples the button: how many the window
+    // system delivers in each frame, and how many taps the board must get from them.
+    [Theory]
+    [InlineData("20", 20, 0)]
+    [InlineData("7 7 6", 20, 0)]
+    [InlineData("64", 64, 0)]
+    [InlineData("100", 64, 36)]
+    public void A_burst_of_short_clicks_keeps_every_click_up_to_the_bound(string burst, int taps, int dropped)
+    {
+        var g = GameHost.Start(2);
+        var clicks = new ClickCounter();
+        var fake = new FakeWindow { At = GameBoot.TrayScreenPosition(g.Engine, 0)!.Value, Clicks = clicks };
+        var pointer = new WindowPointer(fake, g.Engine.ScreenSize);
+        g.Engine.PointerSource = pointer;
+        int pressesBefore = g.Events("press").Count();
+        foreach (string frame in burst.Split(' '))
+        {
+            for (int i = int.Parse(frame, System.Globalization.CultureInfo.InvariantCulture); i > 0; i--)
+            {
+                clicks.OnButton(0, 1);
+                clicks.OnButton(0, 0);
+            }
+            // A right click between them is no tap.
+            clicks.OnButton(1, 1);
+            g.RunFrames(1);
+        }
+        g.RunFrames(2 * taps + 4);
+
+        Assert.Equal(taps, g.Events("press").Count() - pressesBefore);
+        Assert.Equal(dropped, pointer.Dropped);
     }
 
     [Fact]

@@ -207,6 +207,31 @@ public sealed class CupAndTrayTests
         Assert.All(hidden, c => Assert.Equal(!revealed, c.isHide));
     }
 
+    // The reveal's pop is cut short by the pick-up's lift; the reveal must still leave the cups at their own size.
+    [Theory]
+    [InlineData(100)]
+    [InlineData(200)]
+    [InlineData(250)]
+    public void A_revealed_cup_picked_up_during_its_reveal_ends_at_its_normal_size(double pickUpAfter)
+    {
+        var g = Draft.Start(Draft.Level(new[] { (L, 0f, "BLUE BLUE RED"), (R, 0f, "RED") }, hide: true));
+        var revealed = new[] { g.Tray(0).coffeeSlot[0].coffee!, g.Tray(0).coffeeSlot[1].coffee! };
+        double t0 = g.NextFrame();
+        double reveal = t0 + 300;
+
+        var enabled = g.Play(reveal + 260, new[] { (t0, 0), (reveal, 1), (reveal + pickUpAfter, 0) }, Played(revealed[1], "Enable"));
+
+        Assert.Equal(reveal, enabled[0]);
+        Assert.True(g.Board.isSelected);
+        // The cup at the open end lifts at once, the one below it 100 ms later.
+        Assert.Equal("Select", revealed[1].m_Anim!.LastPlayed);
+        Assert.All(revealed, c =>
+        {
+            Assert.Equal(System.Numerics.Vector3.One, c.Object.LocalScale);
+            Assert.Equal(System.Numerics.Vector3.One, c.m_Coffee!.LocalScale);
+        });
+    }
+
     [Fact]
     public void A_refused_move_shakes_the_target_and_drops_the_cups_back_with_the_sounds_of_any_second_tap()
     {

@@ -26,6 +26,7 @@ public sealed class LevelRulesTests
         ["a row of 16 groups"] = l => l.rows[0] = Row(16),
         ["6 table places"] = l => l.tableSlots = Enumerable.Range(0, 6).Select(_ => new TableSlotData()).ToArray(),
         ["a tray that starts done"] = l => l.trays = [.. l.trays, new TrayData { position = new[] { 6.4f, 8.1f, -9f }, cups = Enumerable.Repeat(CoffeeColor.RED, 4).ToArray() }],
+        ["a row list that leaves the row out"] = l => l.stickmanRowList = Array.Empty<int>(),
         ["a guide from an empty tray"] = l =>
         {
             l.trays = [.. l.trays, new TrayData { position = new[] { 6.4f, 8.1f, -9f }, cups = Array.Empty<CoffeeColor>() }];
@@ -42,6 +43,7 @@ public sealed class LevelRulesTests
     [InlineData("a row of 16 groups", "rows[0].colors: 64 customers; a row holds at most 60")]
     [InlineData("6 table places", "tableSlots: 6 table places; a level has at most 5")]
     [InlineData("a tray that starts done", "starts full of RED")]
+    [InlineData("a row list that leaves the row out", "stickmanRowList: lists 0 of the 1 rows and leaves out row 0")]
     [InlineData("a guide from an empty tray", "guide.trays[0]: tray 2 starts empty, so there is nothing to pick up")]
     public void A_level_that_validate_rejects_is_not_played_and_the_game_says_why(string breakName, string reason)
     {

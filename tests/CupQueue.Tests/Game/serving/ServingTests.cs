@@ -356,7 +356,13 @@ public sealed class ServingTests
             new[] { Draft.Place(0f) },
             new[] { Draft.Row(2.25f, Who.RED), Draft.Row(-2.25f, Who.BLUE, Who.GREEN), Draft.Row(0f, Who.PINK) });
         level.stickmanRowList = new[] { 0 };
-        var g = Draft.StartNow(level, StepMs);
+        // The level rules refuse such a list in a file, so the level goes to the loader past them: a board built any
+        // other way still relies on rows adding themselves.
+        var g = GameHost.Start(1, StepMs, beforeLoad: e =>
+        {
+            e.Resources.Register<LevelFile>(new[] { ".json" }, _ => level);
+            e.Resources.Load<LevelFile>(LevelAssets.PathOf(LevelAssets.AssetNumber(0)));
+        });
         var rows = g.Board.m_Rows!;
 
         var expected = new[] { rows.GetChild(1), rows.GetChild(2), rows.GetChild(0) };
