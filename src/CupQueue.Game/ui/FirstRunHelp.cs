@@ -43,7 +43,7 @@ public sealed class FirstRunHelp : Component
     /// <inheritdoc />
     protected override void OnStart()
     {
-        var gm = GameManager.instance;
+        var gm = Engine.GameManager;
         var manager = GameBoot.Manager(Engine);
         if (!m_Enabled || gm is null || manager is null)
         {

@@ -67,7 +67,7 @@ public static class InterfaceBuilder
         });
         canvas.AddComponent(new KeyMarks { m_Controls = keys });
         canvas.AddComponent(new HoverFeedback { m_Keys = keys });
-        canvas.AddComponent(new FirstRunHelp { m_Enabled = GameBoot.FirstRunHelp, m_Card = howTo, m_Tip = tip });
+        canvas.AddComponent(new FirstRunHelp { m_Enabled = scene.Engine.FirstRunHelp, m_Card = howTo, m_Tip = tip });
     }
 
     private static UiRect BuildTopBar(SceneObject canvas, LevelManager manager)
