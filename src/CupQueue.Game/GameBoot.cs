@@ -15,8 +15,12 @@ namespace CupQueue.Game;
 public static class GameBoot
 {
     /// <summary>Registers scene 0 and loads it now: the game, or <paramref name="demo"/> (the program's engine demo) in its place.</summary>
-    public static void Start(Engine engine, Action<SceneGraph>? demo = null)
+    /// <param name="engine">The engine to boot.</param>
+    /// <param name="demo">The demo scene to show in place of the game, if any.</param>
+    /// <param name="firstRunHelp">Whether the game explains itself to a new player by itself: only in a player's own window runs.</param>
+    public static void Start(Engine engine, Action<SceneGraph>? demo = null, bool firstRunHelp = false)
     {
+        engine.FirstRunHelp = firstRunHelp;
         // A level is played only if it passes every check of the level tool's validate.
         engine.Resources.Register<LevelFile>(new[] { ".json" }, LevelRules.Read);
         engine.Resources.Register<MaterialData>(new[] { ".json" }, MaterialDataFile.Load);
