@@ -140,9 +140,12 @@ public static class GameRunner
             engine.PointerSource = pointer;
             engine.KeySource = script.Count > 0 ? new ScriptKeys(script, engine, window?.Keys) : window?.Keys;
             bool demo = session.Demo(o.Demo);
+            // The calendar date, read once: it only picks which daily puzzle the menu offers.
+            var today = session.Today(DateOnly.FromDateTime(DateTime.Today));
+            var daily = session.Daily(o.Daily);
             try
             {
-                session.Attach(engine, seed, demo);
+                session.Attach(engine, seed, demo, daily, today);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -152,7 +155,7 @@ public static class GameRunner
             // In a window the hint's and the lost-board check's searches run on a worker, so no frame waits for them;
             // their answers still land a fixed number of frames after the question, as they do headless.
             GameBoot.Solving = window is null ? SolverService.Inline : SolverService.Worker;
-            GameBoot.Start(engine, demo ? DemoScene.Build : null);
+            GameBoot.Start(engine, demo ? DemoScene.Build : null, daily, today);
             if (o.Autoplay && !demo && !session.Replaying)
             {
                 int first = new GameSettings(store).LevelIndex + 1;

@@ -110,6 +110,16 @@ public static class InterfaceBuilder
         var transition = panel.AddComponent(new CanvasGroupTransition { m_ShowOnEnable = true });
         var close = UiFactory.IconButton(card.Object, "CloseMenuButton", "close", new Vector2(400f, 670f), 110f);
         close.OnClick.AddListener(transition.HidePanel);
+        // Today's daily puzzle, at the top left where the title leaves room; its best medal shows under its name.
+        if (DailyChoice.Today is DateOnly today)
+        {
+            var daily = UiFactory.Button(card.Object, "DailyButton", "Daily", new Vector2(-320f, 655f), new Vector2(230f, 120f));
+            var name = daily.Object.GetChild(0).GetComponent<UiRect>()!;
+            name.AnchoredPosition = new Vector2(0f, 14f);
+            var stars = StarRow.Build(daily.Object, "DailyMedal", new Vector2(0f, -34f), 34f, 38f, UiFactory.Cream, new Vector4(0f, 0f, 0f, 0.16f));
+            stars.Show(new LevelResults(canvas.Scene.Engine.Results).Best(LevelResults.DailyKey(today))?.Stars ?? 0);
+            daily.OnClick.AddListener(manager.OnClickDailyButton);
+        }
         var content = UiFactory.Rect(card.Object, "LevelList", new Vector2(0f, -60f), new Vector2(860f, 1200f));
         content.Object.AddComponent<GridLayout>();
         manager.m_ContentButton = content.Object;
