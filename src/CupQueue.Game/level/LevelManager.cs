@@ -86,7 +86,7 @@ public sealed class LevelManager : Component
             Engine.Tweens.Fade(shield, 0f, 0.3f).SetEase(Ease.Linear).OnComplete(() => shield.Object.SetActive(false));
         }
         m_IdLevel = new GameSettings(Engine.Store).LevelIndex;
-        if (DailyChoice.Playing is DateOnly date)
+        if (DailyChoice.Of(Engine)?.Playing is DateOnly date)
         {
             LoadDaily(date);
             return;
@@ -281,7 +281,7 @@ public sealed class LevelManager : Component
     public void Lose()
     {
         Outcome = LevelOutcome.Lost;
-        if (m_LoseReason is not null && GameManager.instance is { } board)
+        if (m_LoseReason is not null && Engine.GameManager is { } board)
         {
             m_LoseReason.Text = Ui.TextWrap.Lines(board.LossText, LoseReasonLineChars);
         }
@@ -315,7 +315,7 @@ public sealed class LevelManager : Component
         Engine.Tweens.KillAll();
         if (DailyDate is not null)
         {
-            DailyChoice.Leave();
+            DailyChoice.Of(Engine)?.Leave();
             Engine.Scene.LoadScene(0);
             return;
         }
@@ -346,9 +346,9 @@ public sealed class LevelManager : Component
     /// <summary>Plays the daily puzzle of today's date.</summary>
     public void OnClickDailyButton()
     {
-        if (DailyChoice.Today is DateOnly today)
+        if (DailyChoice.Of(Engine) is { Today: DateOnly today } choice)
         {
-            DailyChoice.Play(Engine, today);
+            choice.Play(Engine, today);
         }
     }
 

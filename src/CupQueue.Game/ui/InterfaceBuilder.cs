@@ -63,8 +63,10 @@ public static class InterfaceBuilder
 
     private static UiRect BuildTopBar(SceneObject canvas, LevelManager manager)
     {
-        var bar = UiFactory.Rect(canvas, "TopBar", new Vector2(0f, -110f), new Vector2(CanvasSize.Width, 200f));
-        UiFactory.Anchor(bar, new Vector2(0.5f, 1f));
+        // The bar runs across the whole width: reload at the left edge, menu and settings at the right, the level in the middle.
+        var bar = UiFactory.Rect(canvas, "TopBar", new Vector2(0f, -110f), new Vector2(0f, 200f));
+        bar.AnchorMin = new Vector2(0f, 1f);
+        bar.AnchorMax = new Vector2(1f, 1f);
         var pill = UiFactory.Image(bar.Object, "LevelPill", Vector2.Zero, new Vector2(380f, 112f), UiFactory.Cream, ImageShape.Rounded, 56f);
         pill.ShadowOffset = new Vector2(0f, -8f);
         pill.BorderColor = Palette.Rgb(236, 206, 170);
@@ -85,11 +87,15 @@ public static class InterfaceBuilder
         var movesText = UiFactory.Label(moves.Object, "MovesCount", "", 36f, new Vector2(0f, 1f), UiFactory.Cream, 290f);
         moves.Object.AddComponent(new MovesCounter { m_Label = movesText, m_Manager = manager });
 
-        var reload = UiFactory.IconButton(bar.Object, "ReloadButton", "reload", new Vector2(-440f, 0f));
+        float edge = CanvasSize.Width * 0.5f;
+        var reload = UiFactory.IconButton(bar.Object, "ReloadButton", "reload", new Vector2(edge - 440f, 0f));
+        EdgeAnchor(reload.Object, 0f);
         reload.OnClick.AddListener(manager.OnClickReloadButton);
-        var menu = UiFactory.IconButton(bar.Object, "MenuButton", "menu", new Vector2(292f, 0f));
+        var menu = UiFactory.IconButton(bar.Object, "MenuButton", "menu", new Vector2(292f - edge, 0f));
+        EdgeAnchor(menu.Object, 1f);
         menu.OnClick.AddListener(manager.OnClickMenuButton);
-        var settings = UiFactory.IconButton(bar.Object, "SettingsButton", "gear", new Vector2(440f, 0f));
+        var settings = UiFactory.IconButton(bar.Object, "SettingsButton", "gear", new Vector2(440f - edge, 0f));
+        EdgeAnchor(settings.Object, 1f);
         settings.OnClick.AddListener(manager.Setting);
 
         // The board is framed to keep clear of these.
@@ -102,6 +108,14 @@ public static class InterfaceBuilder
         return bar;
     }
 
+    // Anchors a top-bar button to the bar's left (0) or right (1) end at its height's middle, keeping its offset.
+    private static void EdgeAnchor(SceneObject button, float x)
+    {
+        var rect = button.GetComponent<UiRect>()!;
+        rect.AnchorMin = new Vector2(x, 0.5f);
+        rect.AnchorMax = new Vector2(x, 0.5f);
+    }
+
     private static SceneObject MenuPanel(SceneObject canvas, LevelManager manager)
     {
         var panel = UiFactory.Panel(canvas, "MenuPanel");
@@ -111,7 +125,7 @@ public static class InterfaceBuilder
         var close = UiFactory.IconButton(card.Object, "CloseMenuButton", "close", new Vector2(400f, 670f), 110f);
         close.OnClick.AddListener(transition.HidePanel);
         // Today's daily puzzle, at the top left where the title leaves room; its best medal shows under its name.
-        if (DailyChoice.Today is DateOnly today)
+        if (DailyChoice.Of(canvas.Scene.Engine)?.Today is DateOnly today)
         {
             var daily = UiFactory.Button(card.Object, "DailyButton", "Daily", new Vector2(-320f, 655f), new Vector2(230f, 120f));
             var name = daily.Object.GetChild(0).GetComponent<UiRect>()!;

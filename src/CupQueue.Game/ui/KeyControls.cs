@@ -1,5 +1,4 @@
 using System.Numerics;
-using CupQueue.Game.Board;
 using CupQueue.Game.Services;
 using CupQueue.Platform.Input;
 using CupQueue.Platform.Scene;
@@ -130,7 +129,7 @@ public sealed class KeyControls : Component, IKeyRouter
         {
             return ButtonAt("HintButton");
         }
-        var gm = GameManager.instance;
+        var gm = Engine.GameManager;
         if (gm?.m_Trays is null)
         {
             return null;

@@ -24,7 +24,7 @@ internal sealed class GameHost
 
     public Engine Engine => Host.Engine;
 
-    public GameManager Board => GameManager.instance ?? throw new InvalidOperationException("no board");
+    public GameManager Board => Engine.GameManager ?? throw new InvalidOperationException("no board");
 
     public LevelManager Manager => GameBoot.Manager(Engine) ?? throw new InvalidOperationException("no level manager");
 
