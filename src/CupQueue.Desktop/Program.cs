@@ -5,6 +5,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
         // Listening before anything else: a stop signal while the window opens still ends the run with its summary line.
         using var signals = new StopSignals();
         StartupWarmup.Begin();
