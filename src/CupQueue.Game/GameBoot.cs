@@ -15,12 +15,14 @@ namespace CupQueue.Game;
 public static class GameBoot
 {
     /// <summary>Registers scene 0 and loads it now: the game, or <paramref name="demo"/> (the program's engine demo) in its place.</summary>
-    /// <param name="engine">The engine to run the game on.</param>
-    /// <param name="demo">The scene to build instead of the game's, or null.</param>
+    /// <param name="engine">The engine to boot.</param>
+    /// <param name="demo">The demo scene to show in place of the game, if any.</param>
+    /// <param name="firstRunHelp">Whether the game explains itself to a new player by itself: only in a player's own window runs.</param>
     /// <param name="daily">The date whose daily puzzle to play instead of the stored level, or null.</param>
     /// <param name="today">Today's date, for the menu's daily entry; null leaves the entry out.</param>
-    public static void Start(Engine engine, Action<SceneGraph>? demo = null, DateOnly? daily = null, DateOnly? today = null)
+    public static void Start(Engine engine, Action<SceneGraph>? demo = null, bool firstRunHelp = false, DateOnly? daily = null, DateOnly? today = null)
     {
+        engine.FirstRunHelp = firstRunHelp;
         engine.Services.Register(new DailyChoice(daily, today));
         // A level is played only if it passes every check of the level tool's validate.
         engine.Resources.Register<LevelFile>(new[] { ".json" }, LevelRules.Read);
