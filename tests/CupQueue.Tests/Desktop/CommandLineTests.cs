@@ -49,6 +49,15 @@ public sealed class CommandLineTests
     [InlineData("--antialias", "foo")]
     [InlineData("--antialias", "1")]
     [InlineData("--shading", "x")]
+    [InlineData("--window-size", "1920")]
+    [InlineData("--window-size", "1920x")]
+    [InlineData("--window-size", "x1080")]
+    [InlineData("--window-size", "-1920x1080")]
+    [InlineData("--window-size", "1920x1080x2")]
+    [InlineData("--window-size", "1920*1080")]
+    [InlineData("--window-size", "10x10")]
+    [InlineData("--window-size", "99999x1080")]
+    [InlineData("--window-size", "")]
     public void A_bad_value_gives_one_message_that_names_its_flag_and_the_value(string flag, string value)
     {
         string message = Assert.Single(Errors(flag, value));
@@ -80,6 +89,9 @@ public sealed class CommandLineTests
     [InlineData("--autoplay-input", "keys")]
     [InlineData("--autoplay-input", "Pad")]
     [InlineData("--antialias", "off")]
+    [InlineData("--window-size", "1920x1080")]
+    [InlineData("--window-size", "540X960")]
+    [InlineData("--window-size", "64x16384")]
     public void A_good_value_is_taken(string flag, string value) => Assert.Empty(Errors("--headless", flag, value));
 
     [Theory]
