@@ -21,6 +21,8 @@ public static class GameRunner
     /// <summary>Runs the game; returns the process exit code.</summary>
     public static int Run(LaunchOptions o)
     {
+        using var ownSignals = o.Signals is null ? new StopSignals() : null;
+        var signals = o.Signals ?? ownSignals!;
         using var log = new RunLog(o.Quiet);
         DesktopWindow.Quiet = o.Quiet;
         string? assets = FindAssets();
@@ -67,16 +69,24 @@ public static class GameRunner
             log.Error($"{folderProblem} (choose another with --data-dir)");
             return OptionChecks.BadCommandLine;
         }
-        FileTraceSink? traceSink;
+        FileTraceSink? traceSink = null;
         try
         {
             log.OpenFile(Path.Combine(dataDir, RunLog.FileName));
             session.PrepareStore(Path.Combine(dataDir, "settings.json"));
-            traceSink = o.Trace is null ? null : new FileTraceSink(o.Trace, log: log);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            log.Error($"cannot write to {(o.Trace is null ? dataDir : $"{dataDir} or --trace '{o.Trace}'")}: {e.Message}");
+            log.Error($"cannot write to {dataDir}: {e.Message}");
+            return OptionChecks.BadCommandLine;
+        }
+        try
+        {
+            traceSink = o.Trace is null ? null : new FileTraceSink(o.Trace, log: log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            log.Error($"cannot write the trace --trace '{o.Trace}': {e.Message}");
             return OptionChecks.BadCommandLine;
         }
         using var traceOwner = traceSink;
@@ -165,8 +175,11 @@ public static class GameRunner
             }
             // In a window the hint's and the lost-board check's searches run on a worker, so no frame waits for them;
             // their answers still land a fixed number of frames after the question, as they do headless.
-            GameBoot.Solving = window is null ? SolverService.Inline : SolverService.Worker;
-            GameBoot.Start(engine, demo ? DemoScene.Build : null);
+            engine.Solving = window is null ? SolverService.Inline : SolverService.Worker;
+            // The game explains itself only to a player at the window: a run driven by a script, the built-in player or a
+            // recording, or one being recorded, keeps the timeline it would have without the help.
+            bool firstRunHelp = window is not null && script.Count == 0 && !o.Autoplay && !session.Replaying && o.Record is null;
+            GameBoot.Start(engine, demo ? DemoScene.Build : null, firstRunHelp);
             if (o.Autoplay && !demo && !session.Replaying)
             {
                 int first = new GameSettings(store).LevelIndex + 1;
@@ -174,7 +187,7 @@ public static class GameRunner
                 GameBoot.EnableAutoplay(engine, chain: true, lastLevel: last, input: o.AutoplayInput);
             }
 
-            long frames = RunLoop(engine, window, o, session);
+            long frames = RunLoop(engine, window, o, session, signals);
             store.Save();
             engine.Results.Save();
             if (window is not null && o.Screenshot is not null)
@@ -208,9 +221,8 @@ public static class GameRunner
     // The first level number whose asset is the last one of the set: from there on the levels repeat.
     private const int LastLevelOfTheSet = 80;
 
-    private static long RunLoop(Engine engine, DesktopWindow? window, LaunchOptions o, RecordReplay session)
+    private static long RunLoop(Engine engine, DesktopWindow? window, LaunchOptions o, RecordReplay session, StopSignals signals)
     {
-        using var signals = new StopSignals();
         long limit = o.Frames ?? long.MaxValue;
         double? fixedStep = o.FixedStep ?? (window is null ? 16.667 : null);
         long frames = 0;

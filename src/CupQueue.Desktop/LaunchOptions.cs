@@ -91,6 +91,9 @@ public sealed class LaunchOptions
     /// <summary>How the built-in player taps.</summary>
     public AutoplayInput AutoplayInput { get; private set; }
 
+    /// <summary>The stop signals the run listens to from its first moment, or null for the run to listen from its own start.</summary>
+    public StopSignals? Signals { get; init; }
+
     /// <summary>The flags given that only a window uses, in command-line order of declaration; a headless run ignores them.</summary>
     public IReadOnlyList<string> WindowOnlyGiven { get; private set; } = [];
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using CupQueue.Game.Automation;
 using CupQueue.Game.Board;
 using CupQueue.Game.Board.Data;
-using CupQueue.Game.Help;
 using CupQueue.Game.Level;
 using CupQueue.Game.Level.Data;
 using CupQueue.Game.Scene;
@@ -16,52 +15,35 @@ namespace CupQueue.Game;
 public static class GameBoot
 {
     /// <summary>Registers scene 0 and loads it now: the game, or <paramref name="demo"/> (the program's engine demo) in its place.</summary>
-    public static void Start(Engine engine, Action<SceneGraph>? demo = null)
+    /// <param name="engine">The engine to boot.</param>
+    /// <param name="demo">The demo scene to show in place of the game, if any.</param>
+    /// <param name="firstRunHelp">Whether the game explains itself to a new player by itself: only in a player's own window runs.</param>
+    public static void Start(Engine engine, Action<SceneGraph>? demo = null, bool firstRunHelp = false)
     {
+        engine.FirstRunHelp = firstRunHelp;
         // A level is played only if it passes every check of the level tool's validate.
         engine.Resources.Register<LevelFile>(new[] { ".json" }, LevelRules.Read);
         engine.Resources.Register<MaterialData>(new[] { ".json" }, MaterialDataFile.Load);
         engine.Resources.Register<TweenSetting>(new[] { ".json" }, TweenSetting.Load);
         engine.Resources.Register<ParTable>(new[] { ".json" }, ParTable.Load);
         engine.Scene.RegisterScene(0, demo ?? GameScene.Build);
-        Player = null;
-        t_Demo = demo is not null;
         engine.Scene.LoadSceneNow(0);
     }
 
-    // Per thread, as the engine is: tests that run side by side each boot their own game.
-    [ThreadStatic]
-    private static bool t_Demo;
-    [ThreadStatic]
-    private static AutoPlayer? t_Player;
-
-    [ThreadStatic]
-    private static SolverService? t_Solving;
-
-    /// <summary>How the hint and the lost-board check search: inline unless the program chose a worker for its window.</summary>
-    public static SolverService Solving
-    {
-        get => t_Solving ?? SolverService.Inline;
-        set => t_Solving = value;
-    }
-
-    /// <summary>The built-in player of this run, if one plays.</summary>
-    public static AutoPlayer? Player
-    {
-        get => t_Player;
-        private set => t_Player = value;
-    }
+    /// <summary>The built-in player of this engine's run, if one plays.</summary>
+    public static AutoPlayer? Player(Engine engine) => engine.Services.Get<AutoPlayer>();
 
     /// <summary>Lets the built-in player drive the pointer (and, playing by keys or gamepad, the keys); with <paramref name="chain"/> it plays on through the levels up to <paramref name="lastLevel"/>.</summary>
     public static AutoPlayer EnableAutoplay(Engine engine, bool chain, int lastLevel = int.MaxValue, AutoplayInput input = AutoplayInput.Pointer)
     {
-        Player = new AutoPlayer(engine) { Chain = chain, LastLevel = lastLevel, Input = input };
-        engine.PointerSource = Player;
+        var player = new AutoPlayer(engine) { Chain = chain, LastLevel = lastLevel, Input = input };
+        engine.Services.Register(player);
+        engine.PointerSource = player;
         if (input != AutoplayInput.Pointer)
         {
-            engine.KeySource = Player;
+            engine.KeySource = player;
         }
-        return Player;
+        return player;
     }
 
     /// <summary>The scene's level manager, or null.</summary>
@@ -71,7 +53,8 @@ public static class GameBoot
     public static string Status(Engine engine)
     {
         var m = Manager(engine);
-        if (t_Demo || m is null)
+        // Only the game scene has a level manager; the demo scene has none.
+        if (m is null)
         {
             return "demo: playing";
         }
@@ -83,7 +66,7 @@ public static class GameBoot
             _ => "playing",
         };
         string status = $"level {m.m_IdLevel + 1}: {outcome}";
-        return Player is { Chain: true } p ? $"{status}, {p.LevelsWon} levels won" : status;
+        return Player(engine) is { Chain: true } p ? $"{status}, {p.LevelsWon} levels won" : status;
     }
 
     /// <summary>The process exit code: 4 when the level could not be loaded, 1 when the built-in player failed, else 0.</summary>
@@ -93,16 +76,17 @@ public static class GameBoot
         {
             return 4;
         }
-        return Player is { Failure: not null } ? 1 : 0;
+        return Player(engine) is { Failure: not null } ? 1 : 0;
     }
 
     /// <summary>Whether an automated run has nothing left to do.</summary>
-    public static bool Finished(Engine engine) => Player is { Finished: true } && (Player.Failure is not null || Manager(engine)?.m_WinPanel is { ActiveInHierarchy: true });
+    public static bool Finished(Engine engine) =>
+        Player(engine) is { Finished: true } player && (player.Failure is not null || Manager(engine)?.m_WinPanel is { ActiveInHierarchy: true });
 
     /// <summary>The screen position of the tray with index <paramref name="index"/> among the level's trays, or null.</summary>
     public static Vector2? TrayScreenPosition(Engine engine, int index)
     {
-        var trays = GameManager.instance?.m_Trays;
+        var trays = engine.GameManager?.m_Trays;
         var cam = engine.MainCamera;
         if (trays is null || cam is null || index < 0 || index >= trays.ChildCount)
         {

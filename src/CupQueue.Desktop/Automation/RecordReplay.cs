@@ -103,7 +103,7 @@ internal sealed class RecordReplay : IDisposable
         if (m_RecordPath is not null)
         {
             var header = new RecordingHeader { GameVersion = GameVersion.Full, Seed = seed, Settings = SettingsSnapshot.Capture(engine.Store), Demo = demo };
-            m_Recorder = InputRecorder.Create(m_RecordPath, header);
+            m_Recorder = InputRecorder.Create(m_RecordPath, header, engine.Log);
             engine.Recorder = m_Recorder;
         }
     }

@@ -57,8 +57,8 @@ public sealed partial class DesktopWindow : IDisposable
         tuning ??= new WindowTuning();
         m_Fit = tuning.Fit;
         // The font atlases are read on worker threads meanwhile: opening the window keeps this one waiting on the system.
-        var fonts = FontSet.Prepare(Path.Combine(assetsRoot, "Fonts"), tuning.CacheDir);
-        m_FrameLog = tuning.FrameLogPath is null ? null : new FrameLog(tuning.FrameLogPath);
+        var fonts = FontSet.Prepare(Path.Combine(assetsRoot, "Fonts"), tuning.CacheDir, log);
+        m_FrameLog = tuning.FrameLogPath is null ? null : new FrameLog(tuning.FrameLogPath, log);
         Raylib.SetTraceLogLevel(NativeLogLevel);
         // Multisampling has to be chosen before the context exists, so a guess from the last run opens the window; only
         // when the renderer turns out to be another kind is the window opened again.
@@ -236,11 +236,6 @@ public sealed partial class DesktopWindow : IDisposable
             return;
         }
         string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
         // After a swap the back buffer's content is undefined, so the last frame is drawn again and read before swapping.
         Raylib.BeginDrawing();
         Render(m_LastEngine, Collect(m_LastEngine), m_LastNudge);
@@ -252,10 +247,7 @@ public sealed partial class DesktopWindow : IDisposable
         {
             Raylib.ImageCrop(ref image, new Rectangle(0, 0, Math.Min(w, image.Width), Math.Min(h, image.Height)));
         }
-        if (!Raylib.ExportImage(image, full))
-        {
-            m_Log.Warn($"the screenshot could not be written to {full}");
-        }
+        ScreenshotFile.Save(image, full, m_Log);
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
         // What was collected for the screenshot is not what the frame check holds, so the next frame is drawn.

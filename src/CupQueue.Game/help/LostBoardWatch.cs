@@ -25,13 +25,13 @@ public sealed class LostBoardWatch : Component
     protected override void OnStart()
     {
         // The board as the level opens is not a move of the player's.
-        m_CheckedSelection = GameManager.instance?.selectionVersion ?? 0;
+        m_CheckedSelection = Engine.GameManager?.selectionVersion ?? 0;
     }
 
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        var gm = GameManager.instance;
+        var gm = Engine.GameManager;
         if (Warned || gm is null || gm.state != GameState.STARTING)
         {
             return;
@@ -62,7 +62,7 @@ public sealed class LostBoardWatch : Component
         }
         m_CheckedSelection = gm.selectionVersion;
         m_AskedAtSelection = gm.selectionVersion;
-        m_Ticket = GameBoot.Solving.Ask(state, SolverQuestion.CanWin, Engine.Clock.Frame);
+        m_Ticket = Engine.Solving.Ask(state, SolverQuestion.CanWin, Engine.Clock.Frame);
     }
 
     private void Warn()

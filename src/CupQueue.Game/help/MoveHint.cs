@@ -35,7 +35,7 @@ public sealed class MoveHint : Component
     /// <summary>Asks for a hint; it shows once the board is still and the search has answered.</summary>
     public void Request()
     {
-        var gm = GameManager.instance;
+        var gm = Engine.GameManager;
         if (gm is null || gm.state != GameState.STARTING || Showing is not null)
         {
             return;
@@ -46,7 +46,7 @@ public sealed class MoveHint : Component
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        var gm = GameManager.instance;
+        var gm = Engine.GameManager;
         if (gm is null)
         {
             return;
@@ -74,7 +74,7 @@ public sealed class MoveHint : Component
             }
             m_Wanted = false;
             m_AskedAtSelection = gm.selectionVersion;
-            m_Ticket = GameBoot.Solving.Ask(state, SolverQuestion.NextMove, Engine.Clock.Frame);
+            m_Ticket = Engine.Solving.Ask(state, SolverQuestion.NextMove, Engine.Clock.Frame);
             return;
         }
         if (!m_Ticket.TryAnswer(Engine.Clock.Frame, out var answer))

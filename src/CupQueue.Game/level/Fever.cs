@@ -1,5 +1,4 @@
 using System.Numerics;
-using CupQueue.Game.Services;
 using CupQueue.Platform.Particles;
 using CupQueue.Platform.Scene;
 using CupQueue.Platform.Tweens;
@@ -46,7 +45,7 @@ public sealed class Fever : Component
     public void Show()
     {
         particle?.Play();
-        if (AudioManager.instance is { } audio)
+        if (Engine.AudioManager is { } audio)
         {
             audio.PlaySfx(audio.textSfx, 1f);
         }

@@ -243,7 +243,7 @@ public sealed class LevelManager : Component
     public void Lose()
     {
         Outcome = LevelOutcome.Lost;
-        if (m_LoseReason is not null && GameManager.instance is { } board)
+        if (m_LoseReason is not null && Engine.GameManager is { } board)
         {
             m_LoseReason.Text = Ui.TextWrap.Lines(board.LossText, LoseReasonLineChars);
         }

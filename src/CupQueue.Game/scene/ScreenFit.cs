@@ -2,6 +2,7 @@ using System.Numerics;
 using CupQueue.Game.Board;
 using CupQueue.Game.Serving;
 using CupQueue.Game.Ui;
+using CupQueue.Platform.Hosting;
 using CupQueue.Platform.Scene;
 
 namespace CupQueue.Game.Scene;
@@ -34,11 +35,11 @@ public sealed class ScreenFit : Component
     /// <summary>Whether the window's shape calls for the other arrangement, not taken yet because something moves.</summary>
     public bool Pending { get; private set; }
 
-    /// <summary>The fit of the level being played, or null.</summary>
-    public static ScreenFit? Current => GameManager.instance is { IsDestroyed: false } gm ? gm.Object.GetComponent<ScreenFit>() : null;
+    /// <summary>The fit of the level <paramref name="engine"/> plays, or null.</summary>
+    public static ScreenFit? Current(Engine engine) => engine.GameManager is { } gm ? gm.Object.GetComponent<ScreenFit>() : null;
 
-    /// <summary>Whether the board stands side by side with its serving side.</summary>
-    public static bool Wide => Current is { Arrangement: BoardArrangement.Landscape };
+    /// <summary>Whether the board of the level <paramref name="engine"/> plays stands side by side with its serving side.</summary>
+    public static bool Wide(Engine engine) => Current(engine) is { Arrangement: BoardArrangement.Landscape };
 
     /// <inheritdoc />
     protected override void OnStart()
@@ -80,7 +81,7 @@ public sealed class ScreenFit : Component
     /// <summary>Whether nothing on the board moves or is about to: the one moment the serving side may be moved.</summary>
     public bool AtRest()
     {
-        var gm = GameManager.instance;
+        var gm = Engine.GameManager;
         if (gm is null || gm.IsDestroyed || gm.state != GameState.STARTING)
         {
             return false;
@@ -123,7 +124,7 @@ public sealed class ScreenFit : Component
 
     private void Rearrange(BoardArrangement to)
     {
-        var gm = GameManager.instance!;
+        var gm = Engine.GameManager!;
         var delta = BoardFraming.ServingShiftFor(to) - BoardFraming.ServingShiftFor(Arrangement);
         if (gm.m_Rows is not null)
         {

@@ -104,7 +104,7 @@ public sealed class OrderStrip : Component
             // shared: a strip that needs little leaves the rest to its neighbour, and two long ones split it evenly.
             // A strip's need only shrinks as its groups are served, so the room worked out here stays safe.
             float half = MathF.Min(x, Engine.ScreenSize.X - x) - 12f;
-            var gm = GameManager.instance;
+            var gm = Engine.GameManager;
             if (gm is not null)
             {
                 foreach (var other in gm.stickmanRowList)

@@ -69,6 +69,9 @@ public sealed class Engine
     /// <summary>The waits a routine awaits on this engine's clock (a component has them as its own <c>Wait</c>).</summary>
     public Wait Wait => Routines.Wait;
 
+    /// <summary>The game's services by kind: the one board controller, sound service and so on that this engine runs.</summary>
+    public ServiceRegistry Services { get; } = new();
+
     public TweenEngine Tweens { get; }
 
     public PhysicsWorld Physics { get; }
@@ -150,7 +153,6 @@ public sealed class Engine
     /// <summary>Runs one frame that advances the clock by <paramref name="stepMicros"/> microseconds.</summary>
     public void RunFrame(long stepMicros)
     {
-        Scene.MarkRunning();
         PointerSource?.Poll(Pointer);
         if (KeySource is null)
         {

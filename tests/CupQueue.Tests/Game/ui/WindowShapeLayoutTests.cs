@@ -63,7 +63,7 @@ public sealed class WindowShapeLayoutTests
         // one line for every row when the café stands beside them.
         var trays = onScreen.Where(r => r.Kind == "tray").OrderBy(r => r.Id).ToList();
         int leftColumn = (trays.Count + 1) / 2;
-        float? line = ScreenFit.Wide ? null : board.X + board.Width * 0.5f;
+        float? line = ScreenFit.Wide(g.Engine) ? null : board.X + board.Width * 0.5f;
         for (int i = 0; leftColumn + i < trays.Count; i++)
         {
             int j = leftColumn + i;
@@ -96,7 +96,7 @@ public sealed class WindowShapeLayoutTests
         var stripBoard = BoardViewport.Fit(windowW, windowH, new Vector2(1080f, 1920f));
         float before = strip.Where(r => r.Kind == "tray").Min(r => r.H) * stripBoard.ScaleY;
         var (g, wide) = Measure(asset, windowW, windowH);
-        Assert.True(ScreenFit.Wide);
+        Assert.True(ScreenFit.Wide(g.Engine));
         var board = BoardViewport.Fit(windowW, windowH, g.Engine.ScreenSize);
         float after = wide.Where(r => r.Kind == "tray").Min(r => r.H) * board.ScaleY;
         Assert.True(after >= 1.4f * before, $"Level{asset} at {windowW}x{windowH}: trays {after:0.0} px tall, {before:0.0} px in the strip");
@@ -114,7 +114,7 @@ public sealed class WindowShapeLayoutTests
     {
         // Level 38 has the widest serving side: five mats and four queues.
         var (g, _) = Measure(38, windowW, windowH);
-        Assert.Equal(expected, ScreenFit.Current!.Arrangement.ToString());
+        Assert.Equal(expected, ScreenFit.Current(g.Engine)!.Arrangement.ToString());
         var canvas = g.Engine.ScreenSize;
         Assert.Equal(windowW / (float)windowH, canvas.X / canvas.Y, 2);
     }
