@@ -19,7 +19,7 @@ public sealed class HandBob : Component
         float phase = m_Time % 1.1f / 1.1f;
         float press = phase < 0.25f ? MathF.Sin(phase / 0.25f * MathF.PI) : 0f;
         // The hand points at trays, so it is as much larger as they are.
-        float s = (1f - 0.14f * press) * (ScreenFit.Current?.Gain ?? 1f);
+        float s = (1f - 0.14f * press) * (ScreenFit.Current(Engine)?.Gain ?? 1f);
         Object.LocalScale = new Vector3(s, s, 1f);
     }
 }

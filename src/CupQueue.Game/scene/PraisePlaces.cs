@@ -1,6 +1,7 @@
 using System.Numerics;
 using CupQueue.Game.Board;
 using CupQueue.Game.Level;
+using CupQueue.Platform.Hosting;
 using CupQueue.Platform.UI;
 
 namespace CupQueue.Game.Scene;
@@ -16,9 +17,9 @@ public static class PraisePlaces
     private static readonly Vector3 s_WideWord = new(BoardFraming.WideServingShift.X, TableBuilder.CounterHeight, -16.6f);
 
     /// <summary>Moves the praise of the scene to its places for <paramref name="arrangement"/> and sizes its words by <paramref name="gain"/>.</summary>
-    public static void Apply(BoardArrangement arrangement, float gain)
+    public static void Apply(Engine engine, BoardArrangement arrangement, float gain)
     {
-        var praise = FeverController.instance;
+        var praise = engine.FeverController;
         if (praise is null || praise.IsDestroyed)
         {
             return;

@@ -159,7 +159,7 @@ public sealed class ScreenFit : Component
             room.Object.SetActive(room.Arrangement == Arrangement);
         }
         Gain = Arrangement == BoardArrangement.Landscape ? ScreenShape.WideGain(canvas) : 1f;
-        PraisePlaces.Apply(Arrangement, Gain);
+        PraisePlaces.Apply(Engine, Arrangement, Gain);
     }
 
     // What was placed for the old framing is placed again: queue cut-offs first, then the strips that sit on them.

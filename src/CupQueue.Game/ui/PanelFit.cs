@@ -25,7 +25,7 @@ public sealed class PanelFit : Component
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        if (Engine.ScreenSize != m_Canvas || ScreenFit.Wide != m_Wide)
+        if (Engine.ScreenSize != m_Canvas || ScreenFit.Wide(Engine) != m_Wide)
         {
             Fit();
         }
@@ -41,7 +41,7 @@ public sealed class PanelFit : Component
     private void Fit()
     {
         m_Canvas = Engine.ScreenSize;
-        m_Wide = ScreenFit.Wide;
+        m_Wide = ScreenFit.Wide(Engine);
         float scale = 1f;
         if (m_Wide && Object.GetComponent<UiRect>() is { } rect)
         {

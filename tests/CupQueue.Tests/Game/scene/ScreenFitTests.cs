@@ -37,8 +37,8 @@ public sealed class ScreenFitTests
         double gone = resized.Game.Events("tray").Single(e => e.GetProperty("what").GetString() == "gone").GetProperty("t").GetDouble();
         Assert.NotNull(resized.SwitchedAt);
         Assert.True(resized.SwitchedAt > gone + 3000, $"the board was rearranged at {resized.SwitchedAt} ms, the tray went at {gone} ms");
-        Assert.Equal(BoardArrangement.Landscape, ScreenFit.Current!.Arrangement);
-        Assert.False(ScreenFit.Current.Pending);
+        Assert.Equal(BoardArrangement.Landscape, ScreenFit.Current(resized.Game.Engine)!.Arrangement);
+        Assert.False(ScreenFit.Current(resized.Game.Engine)!.Pending);
         // Table and queues moved together, by the difference of the two arrangements' places for them.
         var board = resized.Game.Board;
         Assert.Equal(resized.Rows + BoardFraming.WideServingShift - BoardFraming.ServingShift, board.m_Rows!.Position);
@@ -52,11 +52,11 @@ public sealed class ScreenFitTests
         var portraitRows = g.Board.m_Rows!.Position;
         g.Engine.WindowSize = s_Wide;
         g.RunFrames(1);
-        Assert.Equal(BoardArrangement.Landscape, ScreenFit.Current!.Arrangement);
+        Assert.Equal(BoardArrangement.Landscape, ScreenFit.Current(g.Engine)!.Arrangement);
         Assert.Equal(portraitRows + BoardFraming.WideServingShift - BoardFraming.ServingShift, g.Board.m_Rows!.Position);
         g.Engine.WindowSize = new Vector2(540f, 960f);
         g.RunFrames(1);
-        Assert.Equal(BoardArrangement.Portrait, ScreenFit.Current.Arrangement);
+        Assert.Equal(BoardArrangement.Portrait, ScreenFit.Current(g.Engine)!.Arrangement);
         Assert.Equal(portraitRows, g.Board.m_Rows.Position);
         Assert.Equal(new Vector2(1080f, 1920f), g.Engine.ScreenSize);
         // A tap still finds its tray after the round trip.
@@ -82,7 +82,7 @@ public sealed class ScreenFitTests
             while (!until())
             {
                 g.RunFrames(1);
-                if (switched is null && ScreenFit.Current is { Arrangement: BoardArrangement.Landscape })
+                if (switched is null && ScreenFit.Current(g.Engine) is { Arrangement: BoardArrangement.Landscape })
                 {
                     switched = g.Engine.Clock.TimeMs;
                 }
