@@ -58,6 +58,9 @@ public sealed class CommandLineTests
     [InlineData("--window-size", "10x10")]
     [InlineData("--window-size", "99999x1080")]
     [InlineData("--window-size", "")]
+    [InlineData("--daily", "2027-13-02")]
+    [InlineData("--daily", "02/01/2027")]
+    [InlineData("--daily", "tomorrow")]
     public void A_bad_value_gives_one_message_that_names_its_flag_and_the_value(string flag, string value)
     {
         string message = Assert.Single(Errors(flag, value));
@@ -81,6 +84,7 @@ public sealed class CommandLineTests
     [InlineData("--redraw", "always")]
     [InlineData("--redraw", "changes")]
     [InlineData("--shading", "vertex")]
+    [InlineData("--daily", "2027-01-02")]
     [InlineData("--shading", "pixel")]
     [InlineData("--max-fps", "0")]
     [InlineData("--max-fps", "1")]
