@@ -164,9 +164,12 @@ public static class GameRunner
             engine.PointerSource = pointer;
             engine.KeySource = script.Count > 0 ? new ScriptKeys(script, engine, window?.Keys) : window?.Keys;
             bool demo = session.Demo(o.Demo);
+            // The calendar date, read once: it only picks which daily puzzle the menu offers.
+            var today = session.Today(DateOnly.FromDateTime(DateTime.Today));
+            var daily = session.Daily(o.Daily);
             try
             {
-                session.Attach(engine, seed, demo);
+                session.Attach(engine, seed, demo, daily, today);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -179,7 +182,7 @@ public static class GameRunner
             // The game explains itself only to a player at the window: a run driven by a script, the built-in player or a
             // recording, or one being recorded, keeps the timeline it would have without the help.
             bool firstRunHelp = window is not null && script.Count == 0 && !o.Autoplay && !session.Replaying && o.Record is null;
-            GameBoot.Start(engine, demo ? DemoScene.Build : null, firstRunHelp);
+            GameBoot.Start(engine, demo ? DemoScene.Build : null, firstRunHelp, daily, today);
             if (o.Autoplay && !demo && !session.Replaying)
             {
                 int first = new GameSettings(store).LevelIndex + 1;

@@ -136,6 +136,16 @@ public static class InterfaceBuilder
         var help = UiFactory.IconButton(card.Object, "HowToPlayButton", "", new Vector2(-400f, 670f), 110f);
         UiFactory.Label(help.Object, "HowToPlayMark", "?", 66f, new Vector2(0f, 3f), UiFactory.Ink, 110f);
         help.OnClick.AddListener(openHowTo);
+        // Today's daily puzzle, between the title and the close button; its best medal shows under its name.
+        if (DailyChoice.Of(canvas.Scene.Engine)?.Today is DateOnly today)
+        {
+            var daily = UiFactory.Button(card.Object, "DailyButton", "Daily", new Vector2(238f, 660f), new Vector2(190f, 112f));
+            var name = daily.Object.GetChild(0).GetComponent<UiRect>()!;
+            name.AnchoredPosition = new Vector2(0f, 14f);
+            var stars = StarRow.Build(daily.Object, "DailyMedal", new Vector2(0f, -34f), 34f, 38f, UiFactory.Cream, new Vector4(0f, 0f, 0f, 0.16f));
+            stars.Show(new LevelResults(canvas.Scene.Engine.Results).Best(LevelResults.DailyKey(today))?.Stars ?? 0);
+            daily.OnClick.AddListener(manager.OnClickDailyButton);
+        }
         var content = UiFactory.Rect(card.Object, "LevelList", new Vector2(0f, -60f), new Vector2(860f, 1200f));
         content.Object.AddComponent<GridLayout>();
         manager.m_ContentButton = content.Object;

@@ -185,6 +185,15 @@ public sealed class InputRecorder : IDisposable
         w.Write(string.Create(CultureInfo.InvariantCulture, $"seed {header.Seed}\n"));
         w.Write($"scene {(header.Demo ? "demo" : "game")}\n");
         w.Write($"settings {header.Settings ?? "none"}\n");
+        // Written only when known, so a session that never meets the daily puzzle records the lines it always did.
+        if (header.Daily is not null)
+        {
+            w.Write($"daily {header.Daily}\n");
+        }
+        if (header.Today is not null)
+        {
+            w.Write($"today {header.Today}\n");
+        }
         w.Write($"keys {string.Join(' ', RecordedKeys.Names)}\n");
         w.Write($"{FramesLine}\n");
         w.Flush();

@@ -51,6 +51,8 @@ public sealed class InputRecording
         long? seed = null;
         string? settings = null;
         bool demo = false;
+        string? daily = null;
+        string? today = null;
         string? line;
         while (true)
         {
@@ -82,6 +84,12 @@ public sealed class InputRecording
                     break;
                 case "scene":
                     demo = value == "demo";
+                    break;
+                case "daily":
+                    daily = value;
+                    break;
+                case "today":
+                    today = value;
                     break;
                 default:
                     // Header lines this version does not know (the key list, lines a later version adds) carry nothing it needs.
@@ -117,7 +125,7 @@ public sealed class InputRecording
                 cut = e;
             }
         }
-        var header = new RecordingHeader { GameVersion = game, Seed = seed.Value, Settings = settings, Demo = demo };
+        var header = new RecordingHeader { GameVersion = game, Seed = seed.Value, Settings = settings, Demo = demo, Daily = daily, Today = today };
         return new InputRecording(header, frames.ToArray());
     }
 

@@ -49,6 +49,9 @@ public sealed class CommandLineTests
     [InlineData("--antialias", "foo")]
     [InlineData("--antialias", "1")]
     [InlineData("--shading", "x")]
+    [InlineData("--daily", "2027-13-02")]
+    [InlineData("--daily", "02/01/2027")]
+    [InlineData("--daily", "tomorrow")]
     public void A_bad_value_gives_one_message_that_names_its_flag_and_the_value(string flag, string value)
     {
         string message = Assert.Single(Errors(flag, value));
@@ -72,6 +75,7 @@ public sealed class CommandLineTests
     [InlineData("--redraw", "always")]
     [InlineData("--redraw", "changes")]
     [InlineData("--shading", "vertex")]
+    [InlineData("--daily", "2027-01-02")]
     [InlineData("--shading", "pixel")]
     [InlineData("--max-fps", "0")]
     [InlineData("--max-fps", "1")]
