@@ -148,7 +148,7 @@ public static class GameRunner
             };
             var engine = new Engine(services);
             // The board takes the window's shape; headless, the shape asked for, else the portrait reference.
-            if (window is not null)
+            if (window is not null && !session.Replaying)
             {
                 engine.WindowSize = window.Size;
             }
@@ -246,7 +246,7 @@ public static class GameRunner
             engine.Store.Save();
             engine.Results.Save();
             window?.Draw(engine, System.Diagnostics.Stopwatch.GetElapsedTime(logicStart).TotalMilliseconds);
-            if (window is { Resized: true })
+            if (window is { Resized: true } && !session.Replaying)
             {
                 // The board follows on the next frame, which writes the layout event again.
                 engine.WindowSize = window.Size;

@@ -18,6 +18,7 @@ internal sealed class RecordReplay : IDisposable
     private readonly string? m_RecordPath;
     private readonly InputRecording? m_Recording;
     private ReplayInput? m_Replay;
+    private Engine? m_Engine;
     private InputRecorder? m_Recorder;
     private string? m_ScratchDir;
 
@@ -109,6 +110,12 @@ internal sealed class RecordReplay : IDisposable
         if (m_Recording is not null)
         {
             m_Replay = new ReplayInput(m_Recording);
+            m_Engine = engine;
+            // The level is built before the first frame, in the shape of the window the session began in.
+            if (m_Recording.Frames.Count > 0 && m_Recording.Frames[0].Window is { } first)
+            {
+                engine.WindowSize = first;
+            }
             engine.PointerSource = m_Replay;
             engine.KeySource = m_Replay;
         }
@@ -128,7 +135,16 @@ internal sealed class RecordReplay : IDisposable
             stepMicros = live;
             return true;
         }
-        return m_Replay.TryBeginFrame(out stepMicros);
+        if (!m_Replay.TryBeginFrame(out stepMicros))
+        {
+            return false;
+        }
+        // The board takes the shape of the window the session was played in, so every press lands where it did.
+        if (m_Replay.Window is { } window && m_Engine is not null)
+        {
+            m_Engine.WindowSize = window;
+        }
+        return true;
     }
 
     /// <summary>Closes the recording and removes a replay's own data folder.</summary>

@@ -34,6 +34,29 @@ public sealed class RecordReplayFlagTests
     }
 
     [Fact]
+    public void A_run_recorded_in_a_wide_window_replays_in_that_window_shape_to_the_same_trace()
+    {
+        using var scratch = new ScratchDirectory();
+        File.WriteAllText(scratch.File("script.txt"), "600 tray 0\n1400 tray 1\n2600 tray 2\n");
+        int recorded = Program.Main(new[]
+        {
+            "--headless", "--quiet", "--data-dir", scratch.File("data"), "--level", "4", "--frames", "240", "--window-size", "1920x1080",
+            "--script", scratch.File("script.txt"), "--record", scratch.File("run.rec"), "--trace", scratch.File("run.jsonl"),
+        });
+
+        int replayed = Program.Main(new[] { "--headless", "--quiet", "--replay", scratch.File("run.rec"), "--trace", scratch.File("replay.jsonl") });
+
+        Assert.Equal(0, recorded);
+        Assert.Equal(0, replayed);
+        var trace = File.ReadAllLines(scratch.File("run.jsonl"));
+        Assert.Contains(trace, l => l.Contains("\"event\":\"layout\",\"board\":[3413,1920]", StringComparison.Ordinal));
+        Assert.Contains(trace, l => l.Contains("\"event\":\"tray\"", StringComparison.Ordinal) || l.Contains("\"clip\":\"flySfx\"", StringComparison.Ordinal));
+        Assert.Equal(trace, File.ReadAllLines(scratch.File("replay.jsonl")));
+        // The window's size is written once, on the first frame, as it never changed.
+        Assert.Single(File.ReadAllLines(scratch.File("run.rec")), l => l.EndsWith(" @1920x1080", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_daily_puzzle_recorded_with_its_date_replays_to_the_same_trace_on_any_day()
     {
         using var scratch = new ScratchDirectory();
