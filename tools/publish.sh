@@ -18,9 +18,11 @@ for rid in "${rids[@]}"; do
   rm -rf "$dir"
   echo "publish: $rid -> $dir"
   # Debug symbols stay, so a crash report names its lines; the API documentation files do not. The game's code and the
-  # libraries it brings are compiled ahead (ReadyToRun), so a start does not wait for the JIT.
+  # libraries it brings are trimmed to what the game reaches and compiled ahead (ReadyToRun), so a start does not wait
+  # for the JIT. A CI build maps source paths, so the same commit gives the same DLLs in any folder.
   dotnet publish src/CupQueue.Desktop/CupQueue.Desktop.csproj -c Release -r "$rid" --self-contained true \
     -p:PublishDocumentationFile=false -p:PublishReferencesDocumentationFiles=false -p:PublishReadyToRun=true \
+    -p:ContinuousIntegrationBuild=true \
     -o "$dir" --nologo -v quiet
   # The licences travel with the program: ours, the notices of what it ships, and the runtime's own notices, taken from
   # the runtime pack the build was made from.
@@ -30,7 +32,7 @@ for rid in "${rids[@]}"; do
   cp "$pack/THIRD-PARTY-NOTICES.TXT" "$dir/dotnet-THIRD-PARTY-NOTICES.txt"
   case "$rid" in
     linux-*)
-      cp packaging/linux/cupqueue.desktop packaging/linux/install.sh "$dir/"
+      cp packaging/linux/cupqueue.desktop packaging/linux/install.sh packaging/linux/io.github.cupqueue.CupQueue.metainfo.xml "$dir/"
       chmod +x "$dir/install.sh" "$dir/CupQueue"
       tar -C "$out" -czf "$out/CupQueue-$version-$rid.tar.gz" "$name"
       ;;

@@ -3,6 +3,7 @@ using CupQueue.Desktop.Demo;
 using CupQueue.Desktop.Logging;
 using CupQueue.Desktop.Window;
 using CupQueue.Game;
+using CupQueue.Game.Help;
 using CupQueue.Game.Services;
 using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Hosting;
@@ -20,6 +21,8 @@ public static class GameRunner
     /// <summary>Runs the game; returns the process exit code.</summary>
     public static int Run(LaunchOptions o)
     {
+        using var ownSignals = o.Signals is null ? new StopSignals() : null;
+        var signals = o.Signals ?? ownSignals!;
         using var log = new RunLog(o.Quiet);
         DesktopWindow.Quiet = o.Quiet;
         string? assets = FindAssets();
@@ -66,16 +69,24 @@ public static class GameRunner
             log.Error($"{folderProblem} (choose another with --data-dir)");
             return OptionChecks.BadCommandLine;
         }
-        FileTraceSink? traceSink;
+        FileTraceSink? traceSink = null;
         try
         {
             log.OpenFile(Path.Combine(dataDir, RunLog.FileName));
             session.PrepareStore(Path.Combine(dataDir, "settings.json"));
-            traceSink = o.Trace is null ? null : new FileTraceSink(o.Trace, log: log);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            log.Error($"cannot write to {(o.Trace is null ? dataDir : $"{dataDir} or --trace '{o.Trace}'")}: {e.Message}");
+            log.Error($"cannot write to {dataDir}: {e.Message}");
+            return OptionChecks.BadCommandLine;
+        }
+        try
+        {
+            traceSink = o.Trace is null ? null : new FileTraceSink(o.Trace, log: log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            log.Error($"cannot write the trace --trace '{o.Trace}': {e.Message}");
             return OptionChecks.BadCommandLine;
         }
         using var traceOwner = traceSink;
@@ -99,11 +110,16 @@ public static class GameRunner
             {
                 try
                 {
-                    // The window opens at the size the player left it.
-                    int width = Math.Clamp(store.GetInt(WindowWidthKey, 540), 270, 4096);
-                    int height = Math.Clamp(store.GetInt(WindowHeightKey, 960), 480, 4096);
+                    // The window opens at the size asked for, else the size the player left it (made smaller where this
+                    // monitor has no room for it), else the largest window the monitor has room for.
+                    int storedWidth = store.GetInt(WindowWidthKey, 0);
+                    int storedHeight = store.GetInt(WindowHeightKey, 0);
+                    bool stored = storedWidth > 0 && storedHeight > 0;
+                    var fit = o.WindowSize is not null ? WindowFit.Exact : stored ? WindowFit.Shrink : WindowFit.Fill;
+                    int width = o.WindowSize?.Width ?? Math.Clamp(stored ? storedWidth : 540, 270, 4096);
+                    int height = o.WindowSize?.Height ?? Math.Clamp(stored ? storedHeight : 960, 480, 4096);
                     int software = store.GetInt(SoftwareRendererKey, 0);
-                    var tuning = new WindowTuning { AntiAlias = o.AntiAlias, Shading = o.Shading, MaxFps = o.MaxFps, Redraw = o.Redraw, FrameLogPath = o.FrameLog, OpeningColor = CupQueue.Game.Scene.GameScene.OpeningColor, CacheDir = Path.Combine(dataDir, "cache"), SoftwareLastRun = software == 0 ? null : software > 0 };
+                    var tuning = new WindowTuning { AntiAlias = o.AntiAlias, Shading = o.Shading, MaxFps = o.MaxFps, Redraw = o.Redraw, FrameLogPath = o.FrameLog, OpeningColor = CupQueue.Game.Scene.GameScene.OpeningColor, CacheDir = Path.Combine(dataDir, "cache"), Fit = fit, SoftwareLastRun = software == 0 ? null : software > 0 };
                     window = new DesktopWindow("CupQueue", width, height, assets, log, tuning);
                     store.SetInt(SoftwareRendererKey, window.IsSoftware ? 1 : -1);
                 }
@@ -131,6 +147,15 @@ public static class GameRunner
                 Audio = window?.Audio,
             };
             var engine = new Engine(services);
+            // The board takes the window's shape; headless, the shape asked for, else the portrait reference.
+            if (window is not null && !session.Replaying)
+            {
+                engine.WindowSize = window.Size;
+            }
+            else if (o.WindowSize is { } size)
+            {
+                engine.WindowSize = new System.Numerics.Vector2(size.Width, size.Height);
+            }
             IPointerSource? pointer = window?.Pointer;
             if (script.Count > 0)
             {
@@ -139,16 +164,25 @@ public static class GameRunner
             engine.PointerSource = pointer;
             engine.KeySource = script.Count > 0 ? new ScriptKeys(script, engine, window?.Keys) : window?.Keys;
             bool demo = session.Demo(o.Demo);
+            // The calendar date, read once: it only picks which daily puzzle the menu offers.
+            var today = session.Today(DateOnly.FromDateTime(DateTime.Today));
+            var daily = session.Daily(o.Daily);
             try
             {
-                session.Attach(engine, seed, demo);
+                session.Attach(engine, seed, demo, daily, today);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 log.Error($"cannot write the recording {o.Record}: {e.Message}");
                 return OptionChecks.BadCommandLine;
             }
-            GameBoot.Start(engine, demo ? DemoScene.Build : null);
+            // In a window the hint's and the lost-board check's searches run on a worker, so no frame waits for them;
+            // their answers still land a fixed number of frames after the question, as they do headless.
+            engine.Solving = window is null ? SolverService.Inline : SolverService.Worker;
+            // The game explains itself only to a player at the window: a run driven by a script, the built-in player or a
+            // recording, or one being recorded, keeps the timeline it would have without the help.
+            bool firstRunHelp = window is not null && script.Count == 0 && !o.Autoplay && !session.Replaying && o.Record is null;
+            GameBoot.Start(engine, demo ? DemoScene.Build : null, firstRunHelp, daily, today);
             if (o.Autoplay && !demo && !session.Replaying)
             {
                 int first = new GameSettings(store).LevelIndex + 1;
@@ -156,7 +190,7 @@ public static class GameRunner
                 GameBoot.EnableAutoplay(engine, chain: true, lastLevel: last, input: o.AutoplayInput);
             }
 
-            long frames = RunLoop(engine, window, o, session);
+            long frames = RunLoop(engine, window, o, session, signals);
             store.Save();
             engine.Results.Save();
             if (window is not null && o.Screenshot is not null)
@@ -190,9 +224,8 @@ public static class GameRunner
     // The first level number whose asset is the last one of the set: from there on the levels repeat.
     private const int LastLevelOfTheSet = 80;
 
-    private static long RunLoop(Engine engine, DesktopWindow? window, LaunchOptions o, RecordReplay session)
+    private static long RunLoop(Engine engine, DesktopWindow? window, LaunchOptions o, RecordReplay session, StopSignals signals)
     {
-        using var signals = new StopSignals();
         long limit = o.Frames ?? long.MaxValue;
         double? fixedStep = o.FixedStep ?? (window is null ? 16.667 : null);
         long frames = 0;
@@ -212,9 +245,10 @@ public static class GameRunner
             engine.Store.Save();
             engine.Results.Save();
             window?.Draw(engine, System.Diagnostics.Stopwatch.GetElapsedTime(logicStart).TotalMilliseconds);
-            if (window is { Resized: true })
+            if (window is { Resized: true } && !session.Replaying)
             {
-                CupQueue.Game.Ui.LayoutTrace.WriteAgain(engine);
+                // The board follows on the next frame, which writes the layout event again.
+                engine.WindowSize = window.Size;
             }
             frames++;
             if (GameBoot.Finished(engine))

@@ -25,10 +25,15 @@ public sealed class LaunchOptions
     private readonly Option<string?> m_Replay = new("--replay") { HelpName = "FILE", Description = "Play a recording from FILE back frame for frame, headless or in the window." };
     private readonly Option<bool> m_Quiet = new("--quiet") { Description = "Print nothing but errors and the summary line." };
     private readonly Option<AutoplayInput> m_AutoplayInput = new("--autoplay-input") { HelpName = "pointer|keys|pad", Description = "With --autoplay, tap with the pointer (default), the number keys, or the gamepad alone." };
+    private readonly Option<DateOnly?> m_Daily = new("--daily") { HelpName = "YYYY-MM-DD", Description = "Play the daily puzzle of that date instead of the stored level (headless too)." };
+    private readonly Option<WindowSizeOption?> m_WindowSize = new("--window-size") { HelpName = "WxH", Description = "The window's first size in pixels; headless, the shape of the board (its layout trace event names it)." };
     private readonly Option<bool> m_Demo = new("--demo") { Description = "Open the engine's demo scene instead of the game." };
 
     /// <summary>Settings folder, or null for the default.</summary>
     public string? DataDir { get; private set; }
+
+    /// <summary>The date whose daily puzzle to play, or null for the stored level.</summary>
+    public DateOnly? Daily { get; private set; }
 
     /// <summary>Level number to store before loading, or null.</summary>
     public int? Level { get; private set; }
@@ -66,6 +71,9 @@ public sealed class LaunchOptions
     /// <summary>Open the demo scene.</summary>
     public bool Demo { get; private set; }
 
+    /// <summary>The window's first size (headless: the board's shape), or null for the stored or fitted one.</summary>
+    public WindowSizeOption? WindowSize { get; private set; }
+
     /// <summary>Frame log file, or null.</summary>
     public string? FrameLog { get; private set; }
 
@@ -87,6 +95,9 @@ public sealed class LaunchOptions
     /// <summary>How the built-in player taps.</summary>
     public AutoplayInput AutoplayInput { get; private set; }
 
+    /// <summary>The stop signals the run listens to from its first moment, or null for the run to listen from its own start.</summary>
+    public StopSignals? Signals { get; init; }
+
     /// <summary>The flags given that only a window uses, in command-line order of declaration; a headless run ignores them.</summary>
     public IReadOnlyList<string> WindowOnlyGiven { get; private set; } = [];
 
@@ -95,7 +106,7 @@ public sealed class LaunchOptions
     {
         var root = new RootCommand("CupQueue: sort the coffee cups and serve the queue.")
         {
-            m_DataDir, m_Level, m_Headless, m_FixedStep, m_Frames, m_Trace, m_Screenshot, m_Script, m_Autoplay, m_AutoplayLevels, m_AutoplayInput, m_Record, m_Replay, m_Quiet, m_Demo, m_FrameLog, m_AntiAlias, m_MaxFps, m_Redraw, m_Shading,
+            m_DataDir, m_Level, m_Headless, m_FixedStep, m_Frames, m_Trace, m_Screenshot, m_Script, m_Autoplay, m_AutoplayLevels, m_AutoplayInput, m_Record, m_Replay, m_Quiet, m_Demo, m_FrameLog, m_AntiAlias, m_MaxFps, m_Redraw, m_Shading, m_WindowSize, m_Daily,
         };
         foreach (var option in root.Options)
         {
@@ -116,15 +127,18 @@ public sealed class LaunchOptions
         OptionChecks.Path(m_Replay);
         OptionChecks.AtLeast(m_AutoplayLevels, 1, "a number of levels");
         OptionChecks.Path(m_FrameLog);
+        OptionChecks.Size(m_WindowSize);
         OptionChecks.OneOf(m_AntiAlias, "auto", "msaa", "off");
         OptionChecks.OneOf(m_Redraw, "changes", "always");
         OptionChecks.OneOf(m_Shading, "auto", "pixel", "vertex");
         OptionChecks.Rate(m_MaxFps);
         OptionChecks.Named(m_AutoplayInput);
+        OptionChecks.Date(m_Daily);
         root.SetAction(parse =>
         {
             DataDir = parse.GetValue(m_DataDir);
             Level = parse.GetValue(m_Level);
+            Daily = parse.GetValue(m_Daily);
             Headless = parse.GetValue(m_Headless);
             FixedStep = parse.GetValue(m_FixedStep);
             Frames = parse.GetValue(m_Frames);
@@ -143,6 +157,7 @@ public sealed class LaunchOptions
             MaxFps = parse.GetValue(m_MaxFps);
             Redraw = parse.GetValue(m_Redraw) ?? "changes";
             AutoplayInput = parse.GetValue(m_AutoplayInput);
+            WindowSize = parse.GetValue(m_WindowSize);
             WindowOnlyGiven = Given(parse, m_Screenshot, m_FrameLog, m_AntiAlias, m_Shading, m_MaxFps, m_Redraw);
             return GameRunner.Run(this);
         });

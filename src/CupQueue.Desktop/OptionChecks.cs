@@ -33,6 +33,29 @@ public static class OptionChecks
         Parse(r, int.TryParse(Text(r), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) && v >= min,
             v, $"{what}: a whole number from {min} to {int.MaxValue}");
 
+    /// <summary>A calendar date written yyyy-MM-dd.</summary>
+    public static void Date(Option<DateOnly?> option) => option.CustomParser = r =>
+        Parse(r, DateOnly.TryParseExact(Text(r), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out DateOnly v),
+            v, "a date written YYYY-MM-DD, such as 2027-01-02");
+
+    /// <summary>The smallest and largest side of a window size, in pixels.</summary>
+    public const int MinSide = 64;
+
+    /// <inheritdoc cref="MinSide"/>
+    public const int MaxSide = 16384;
+
+    /// <summary>A window size written WxH, each side a whole number of pixels from <see cref="MinSide"/> to <see cref="MaxSide"/>.</summary>
+    public static void Size(Option<WindowSizeOption?> option) => option.CustomParser = r =>
+    {
+        string text = Text(r);
+        if (WindowSizeOption.TryParse(text, out var size) && size.Width >= MinSide && size.Height >= MinSide && size.Width <= MaxSide && size.Height <= MaxSide)
+        {
+            return size;
+        }
+        r.AddError($"{Name(r)} needs a size WxH in pixels, each side from {MinSide} to {MaxSide}, got '{text}'");
+        return null;
+    };
+
     /// <summary>The highest frame rate a window may be held to; above it the limiter's waits are shorter than its own overhead.</summary>
     public const double MaxFramesPerSecond = 1000.0;
 

@@ -5,8 +5,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
+        // Listening before anything else: a stop signal while the window opens still ends the run with its summary line.
+        using var signals = new StopSignals();
         StartupWarmup.Begin();
-        var options = new LaunchOptions();
+        var options = new LaunchOptions { Signals = signals };
         var root = options.BuildCommand();
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)

@@ -15,42 +15,38 @@ namespace CupQueue.Game;
 public static class GameBoot
 {
     /// <summary>Registers scene 0 and loads it now: the game, or <paramref name="demo"/> (the program's engine demo) in its place.</summary>
-    public static void Start(Engine engine, Action<SceneGraph>? demo = null)
+    /// <param name="engine">The engine to boot.</param>
+    /// <param name="demo">The demo scene to show in place of the game, if any.</param>
+    /// <param name="firstRunHelp">Whether the game explains itself to a new player by itself: only in a player's own window runs.</param>
+    /// <param name="daily">The date whose daily puzzle to play instead of the stored level, or null.</param>
+    /// <param name="today">Today's date, for the menu's daily entry; null leaves the entry out.</param>
+    public static void Start(Engine engine, Action<SceneGraph>? demo = null, bool firstRunHelp = false, DateOnly? daily = null, DateOnly? today = null)
     {
+        engine.FirstRunHelp = firstRunHelp;
+        engine.Services.Register(new DailyChoice(daily, today));
         // A level is played only if it passes every check of the level tool's validate.
         engine.Resources.Register<LevelFile>(new[] { ".json" }, LevelRules.Read);
         engine.Resources.Register<MaterialData>(new[] { ".json" }, MaterialDataFile.Load);
         engine.Resources.Register<TweenSetting>(new[] { ".json" }, TweenSetting.Load);
         engine.Resources.Register<ParTable>(new[] { ".json" }, ParTable.Load);
         engine.Scene.RegisterScene(0, demo ?? GameScene.Build);
-        Player = null;
-        t_Demo = demo is not null;
         engine.Scene.LoadSceneNow(0);
     }
 
-    // Per thread, as the engine is: tests that run side by side each boot their own game.
-    [ThreadStatic]
-    private static bool t_Demo;
-    [ThreadStatic]
-    private static AutoPlayer? t_Player;
-
-    /// <summary>The built-in player of this run, if one plays.</summary>
-    public static AutoPlayer? Player
-    {
-        get => t_Player;
-        private set => t_Player = value;
-    }
+    /// <summary>The built-in player of this engine's run, if one plays.</summary>
+    public static AutoPlayer? Player(Engine engine) => engine.Services.Get<AutoPlayer>();
 
     /// <summary>Lets the built-in player drive the pointer (and, playing by keys or gamepad, the keys); with <paramref name="chain"/> it plays on through the levels up to <paramref name="lastLevel"/>.</summary>
     public static AutoPlayer EnableAutoplay(Engine engine, bool chain, int lastLevel = int.MaxValue, AutoplayInput input = AutoplayInput.Pointer)
     {
-        Player = new AutoPlayer(engine) { Chain = chain, LastLevel = lastLevel, Input = input };
-        engine.PointerSource = Player;
+        var player = new AutoPlayer(engine) { Chain = chain, LastLevel = lastLevel, Input = input };
+        engine.Services.Register(player);
+        engine.PointerSource = player;
         if (input != AutoplayInput.Pointer)
         {
-            engine.KeySource = Player;
+            engine.KeySource = player;
         }
-        return Player;
+        return player;
     }
 
     /// <summary>The scene's level manager, or null.</summary>
@@ -60,7 +56,8 @@ public static class GameBoot
     public static string Status(Engine engine)
     {
         var m = Manager(engine);
-        if (t_Demo || m is null)
+        // Only the game scene has a level manager; the demo scene has none.
+        if (m is null)
         {
             return "demo: playing";
         }
@@ -71,8 +68,10 @@ public static class GameBoot
             LevelOutcome.Broken => "broken",
             _ => "playing",
         };
-        string status = $"level {m.m_IdLevel + 1}: {outcome}";
-        return Player is { Chain: true } p ? $"{status}, {p.LevelsWon} levels won" : status;
+        string status = m.DailyDate is DateOnly daily
+            ? $"daily {daily.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture)}: {outcome}"
+            : $"level {m.m_IdLevel + 1}: {outcome}";
+        return Player(engine) is { Chain: true } p ? $"{status}, {p.LevelsWon} levels won" : status;
     }
 
     /// <summary>The process exit code: 4 when the level could not be loaded, 1 when the built-in player failed, else 0.</summary>
@@ -82,16 +81,17 @@ public static class GameBoot
         {
             return 4;
         }
-        return Player is { Failure: not null } ? 1 : 0;
+        return Player(engine) is { Failure: not null } ? 1 : 0;
     }
 
     /// <summary>Whether an automated run has nothing left to do.</summary>
-    public static bool Finished(Engine engine) => Player is { Finished: true } && (Player.Failure is not null || Manager(engine)?.m_WinPanel is { ActiveInHierarchy: true });
+    public static bool Finished(Engine engine) =>
+        Player(engine) is { Finished: true } player && (player.Failure is not null || Manager(engine)?.m_WinPanel is { ActiveInHierarchy: true });
 
     /// <summary>The screen position of the tray with index <paramref name="index"/> among the level's trays, or null.</summary>
     public static Vector2? TrayScreenPosition(Engine engine, int index)
     {
-        var trays = GameManager.instance?.m_Trays;
+        var trays = engine.GameManager?.m_Trays;
         var cam = engine.MainCamera;
         if (trays is null || cam is null || index < 0 || index >= trays.ChildCount)
         {

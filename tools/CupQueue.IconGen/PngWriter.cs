@@ -10,9 +10,12 @@ public static class PngWriter
     private static readonly uint[] s_Crc = MakeCrcTable();
 
     /// <summary>Writes <paramref name="rgba"/> (rows top to bottom, 4 bytes a pixel) as a PNG of <paramref name="size"/> by <paramref name="size"/>.</summary>
-    public static void Write(string path, int size, byte[] rgba)
+    public static void Write(string path, int size, byte[] rgba) => File.WriteAllBytes(path, Encode(size, rgba));
+
+    /// <summary>The PNG file of <paramref name="rgba"/> (rows top to bottom, 4 bytes a pixel), <paramref name="size"/> by <paramref name="size"/>.</summary>
+    public static byte[] Encode(int size, byte[] rgba)
     {
-        using var file = File.Create(path);
+        using var file = new MemoryStream();
         file.Write(stackalloc byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A });
         var header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(0), size);
@@ -31,6 +34,7 @@ public static class PngWriter
         }
         Chunk(file, "IDAT", packed.ToArray());
         Chunk(file, "IEND", Array.Empty<byte>());
+        return file.ToArray();
     }
 
     private static void Chunk(Stream file, string kind, byte[] body)

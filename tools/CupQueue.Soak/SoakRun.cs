@@ -217,7 +217,7 @@ public sealed class SoakRun
         {
             m_Host.RunFrames(1);
             m_Result.Frames++;
-            var board = GameManager.instance;
+            var board = m_Host.Engine.GameManager;
             if (board != m_Board)
             {
                 // A scene load (a button, or the next level): the fresh board is counted before its first check.

@@ -64,6 +64,7 @@ internal sealed class WindowKeys : IKeySource
         KeyboardKey.R => GameKey.R,
         KeyboardKey.M => GameKey.M,
         KeyboardKey.F1 => GameKey.F1,
+        KeyboardKey.H => GameKey.H,
         _ => null,
     };
 

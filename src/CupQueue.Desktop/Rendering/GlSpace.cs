@@ -34,10 +34,12 @@ internal static class GlSpace
         float f = 1f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         float n = camera.Near;
         float far = camera.Far;
+        // A shifted lens slides the picture by a fixed part of the view at every depth: w is the eye's depth.
+        var shift = camera.LensShift;
         return new Matrix4x4(
             f / camera.Aspect, 0f, 0f, 0f,
             0f, f, 0f, 0f,
-            0f, 0f, (far + n) / (n - far), -1f,
+            shift.X, shift.Y, (far + n) / (n - far), -1f,
             0f, 0f, 2f * far * n / (n - far), 0f);
     }
 

@@ -39,6 +39,7 @@ internal sealed class IconPainter
             case "hand": HandPainter.Draw(m_Shapes, g.Origin, size, color, edge); break;
             case "star": Star(g, color); break;
             case "check": Check(g, color); break;
+            case "bulb": Bulb(g, color); break;
             case "cup": Cup(g, color); break;
             case "symbols": Symbols(g, color); break;
             case "symbols_off": Symbols(g, color); Slash(g, color); break;
@@ -78,6 +79,19 @@ internal sealed class IconPainter
             m_Shapes.Convex(m_Points.AsSpan(0, 4), c);
         }
         m_Shapes.Ring(center, g.L(0.135f), g.L(0.36f), c);
+    }
+
+    private void Bulb(Grid g, Color c)
+    {
+        // A light bulb: the glass, its neck and two threads of the screw base.
+        m_Shapes.Disc(g.P(0.5f, 0.4f), g.L(0.25f), c);
+        m_Points[0] = g.P(0.33f, 0.55f);
+        m_Points[1] = g.P(0.67f, 0.55f);
+        m_Points[2] = g.P(0.6f, 0.7f);
+        m_Points[3] = g.P(0.4f, 0.7f);
+        m_Shapes.Convex(m_Points.AsSpan(0, 4), c);
+        m_Shapes.Capsule(g.P(0.4f, 0.77f), g.P(0.6f, 0.77f), g.L(0.045f), c);
+        m_Shapes.Capsule(g.P(0.43f, 0.87f), g.P(0.57f, 0.87f), g.L(0.045f), c);
     }
 
     private void Menu(Grid g, Color c)

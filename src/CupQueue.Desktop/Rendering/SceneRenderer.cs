@@ -65,7 +65,9 @@ internal sealed class SceneRenderer : IDisposable
         m_View = view;
         m_ViewProjection = view * projection;
         float tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        m_HalfTan = new Vector2(tan * camera.Aspect, tan);
+        // A shifted lens sees a pyramid off its axis; the symmetric one round it is wider by the shift, which culls safely.
+        var shift = camera.LensShift;
+        m_HalfTan = new Vector2(tan * camera.Aspect * (1f + MathF.Abs(shift.X)), tan * (1f + MathF.Abs(shift.Y)));
         m_Secant = new Vector2(MathF.Sqrt(1f + m_HalfTan.X * m_HalfTan.X), MathF.Sqrt(1f + m_HalfTan.Y * m_HalfTan.Y));
         m_Near = camera.Near;
         m_Far = camera.Far;

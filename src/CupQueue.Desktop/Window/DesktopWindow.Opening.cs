@@ -37,6 +37,26 @@ public sealed partial class DesktopWindow
             m_FrameLog?.Dispose();
             throw new InvalidOperationException("the window could not be opened: no OpenGL 3.3 context on this display");
         }
+        FitToMonitor(width, height);
+    }
+
+    // The monitor is known only once the window system is up, so the window opens at the size asked for and is fitted
+    // before anything is drawn in it.
+    private void FitToMonitor(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var size = new System.Numerics.Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (size.X < 1f || size.Y < 1f)
+        {
+            return;
+        }
+        var (w, h) = MonitorFit.Size(m_Fit, width, height, size);
+        if (w != width || h != height)
+        {
+            Raylib.SetWindowSize(w, h);
+        }
+        var (x, y) = MonitorFit.Place(w, h, Raylib.GetMonitorPosition(monitor), size);
+        Raylib.SetWindowPosition(x, y);
     }
 
     private static double RefreshRate()

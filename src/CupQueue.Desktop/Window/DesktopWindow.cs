@@ -21,6 +21,7 @@ public sealed partial class DesktopWindow : IDisposable
     private static readonly Vector3 s_DefaultBackground = new(0.96f, 0.9f, 0.82f);
 
     private readonly ILog m_Log;
+    private readonly WindowFit m_Fit;
     private readonly FontSet m_Fonts;
     private readonly ShapePainter m_Shapes = new();
     private readonly SceneRenderer m_Scene;
@@ -54,9 +55,10 @@ public sealed partial class DesktopWindow : IDisposable
     {
         m_Log = log;
         tuning ??= new WindowTuning();
+        m_Fit = tuning.Fit;
         // The font atlases are read on worker threads meanwhile: opening the window keeps this one waiting on the system.
-        var fonts = FontSet.Prepare(Path.Combine(assetsRoot, "Fonts"), tuning.CacheDir);
-        m_FrameLog = tuning.FrameLogPath is null ? null : new FrameLog(tuning.FrameLogPath);
+        var fonts = FontSet.Prepare(Path.Combine(assetsRoot, "Fonts"), tuning.CacheDir, log);
+        m_FrameLog = tuning.FrameLogPath is null ? null : new FrameLog(tuning.FrameLogPath, log);
         Raylib.SetTraceLogLevel(NativeLogLevel);
         // Multisampling has to be chosen before the context exists, so a guess from the last run opens the window; only
         // when the renderer turns out to be another kind is the window opened again.
@@ -121,6 +123,9 @@ public sealed partial class DesktopWindow : IDisposable
         Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen()
             ? null
             : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>The window's size in window pixels, full screen or not.</summary>
+    public System.Numerics.Vector2 Size => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>The window's keyboard and gamepads.</summary>
     public IKeySource Keys => m_Keys;
@@ -231,11 +236,6 @@ public sealed partial class DesktopWindow : IDisposable
             return;
         }
         string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
         // After a swap the back buffer's content is undefined, so the last frame is drawn again and read before swapping.
         Raylib.BeginDrawing();
         Render(m_LastEngine, Collect(m_LastEngine), m_LastNudge);
@@ -247,10 +247,7 @@ public sealed partial class DesktopWindow : IDisposable
         {
             Raylib.ImageCrop(ref image, new Rectangle(0, 0, Math.Min(w, image.Width), Math.Min(h, image.Height)));
         }
-        if (!Raylib.ExportImage(image, full))
-        {
-            m_Log.Warn($"the screenshot could not be written to {full}");
-        }
+        ScreenshotFile.Save(image, full, m_Log);
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
         // What was collected for the screenshot is not what the frame check holds, so the next frame is drawn.

@@ -1,21 +1,30 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using CupQueue.Platform.Diagnostics;
 
 namespace CupQueue.Desktop.Window;
 
 /// <summary>Writes one JSON line per frame (wall, logic, draw and present times, draw calls, triangles), after a first line with the start-up time and the GL renderer.</summary>
-/// <remarks>One line buffer is reused, so logging adds no garbage of its own to the frames it measures.</remarks>
+/// <remarks>
+/// One line buffer is reused, so logging adds no garbage of its own to the frames it measures. A write that fails (a full
+/// disk) is one error in the log and ends the frame log; the game runs on.
+/// </remarks>
 internal sealed class FrameLog : IDisposable
 {
     private readonly StreamWriter m_Writer;
     private readonly StringBuilder m_Line = new(160);
+    private readonly ILog m_Log;
+    private readonly string m_Path;
+    private bool m_Failed;
 
-    /// <summary>Creates or empties <paramref name="path"/>.</summary>
-    /// <exception cref="IOException">The file cannot be written.</exception>
-    public FrameLog(string path)
+    /// <summary>Creates or empties <paramref name="path"/>; <paramref name="log"/> hears of a failed write.</summary>
+    /// <exception cref="IOException">The file cannot be created.</exception>
+    public FrameLog(string path, ILog log)
     {
+        m_Log = log;
         string full = Path.GetFullPath(path);
+        m_Path = full;
         string? dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir))
         {
@@ -29,8 +38,7 @@ internal sealed class FrameLog : IDisposable
     {
         m_Line.Clear();
         m_Line.Append(CultureInfo.InvariantCulture, $"{{\"event\":\"first_frame\",\"ms\":{ms:0.0},\"renderer\":\"{JsonEncodedText.Encode(renderer)}\",\"antialias\":\"{antialias}\",\"pace_hz\":{refreshHz:0.##}}}");
-        m_Writer.WriteLine(m_Line);
-        m_Writer.Flush();
+        Write(flush: true);
     }
 
     /// <summary>Milliseconds from process start to the first frame that shows the game's scene, when an opening frame came first.</summary>
@@ -38,8 +46,7 @@ internal sealed class FrameLog : IDisposable
     {
         m_Line.Clear();
         m_Line.Append(CultureInfo.InvariantCulture, $"{{\"event\":\"first_scene_frame\",\"ms\":{ms:0.0}}}");
-        m_Writer.WriteLine(m_Line);
-        m_Writer.Flush();
+        Write(flush: true);
     }
 
     /// <summary>One frame's line; <paramref name="drawn"/> is false for a frame whose picture did not change and was not drawn.</summary>
@@ -47,9 +54,56 @@ internal sealed class FrameLog : IDisposable
     {
         m_Line.Clear();
         m_Line.Append(CultureInfo.InvariantCulture, $"{{\"frame\":{frame},\"ms\":{ms:0.000},\"logic_ms\":{logicMs:0.000},\"draw_ms\":{drawMs:0.000},\"present_ms\":{presentMs:0.000},\"wait_ms\":{waitMs:0.000},\"draws\":{draws},\"triangles\":{triangles},\"drawn\":{(drawn ? "true" : "false")}}}");
-        m_Writer.WriteLine(m_Line);
+        Write(flush: false);
     }
 
     /// <inheritdoc />
-    public void Dispose() => m_Writer.Dispose();
+    public void Dispose()
+    {
+        if (!m_Failed)
+        {
+            try
+            {
+                m_Writer.Flush();
+            }
+            catch (IOException e)
+            {
+                Fail(e);
+            }
+        }
+        try
+        {
+            m_Writer.Dispose();
+        }
+        catch (IOException)
+        {
+            // Reported by the flush above, or at the write that failed.
+        }
+    }
+
+    private void Write(bool flush)
+    {
+        if (m_Failed)
+        {
+            return;
+        }
+        try
+        {
+            m_Writer.WriteLine(m_Line);
+            if (flush)
+            {
+                m_Writer.Flush();
+            }
+        }
+        catch (IOException e)
+        {
+            Fail(e);
+        }
+    }
+
+    private void Fail(IOException e)
+    {
+        m_Failed = true;
+        m_Log.Error($"cannot write the frame log to '{m_Path}' ({e.Message}); the frame log stops here");
+    }
 }

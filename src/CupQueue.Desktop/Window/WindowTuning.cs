@@ -24,6 +24,9 @@ public sealed record WindowTuning
     /// <summary>Folder for what the window keeps between runs (font atlases), or null to keep nothing.</summary>
     public string? CacheDir { get; init; }
 
+    /// <summary>How the size asked for meets the monitor it opens on.</summary>
+    public WindowFit Fit { get; init; } = WindowFit.Exact;
+
     /// <summary>File for one JSON line per frame, or null.</summary>
     public string? FrameLogPath { get; init; }
 }

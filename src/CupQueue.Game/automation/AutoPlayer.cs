@@ -68,7 +68,7 @@ public sealed class AutoPlayer : IPointerSource, IKeySource
         {
             return;
         }
-        var gm = GameManager.instance;
+        var gm = m_Engine.GameManager;
         var manager = GameBoot.Manager(m_Engine);
         if (gm is null || manager is null)
         {
@@ -208,7 +208,7 @@ public sealed class AutoPlayer : IPointerSource, IKeySource
             Fail("the game's key controls are missing");
             return true;
         }
-        var trays = GameManager.instance?.m_Trays;
+        var trays = m_Engine.GameManager?.m_Trays;
         if (controls.Focus == tray || trays is null)
         {
             m_Steering = 0;

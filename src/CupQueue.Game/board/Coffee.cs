@@ -1,5 +1,4 @@
 using System.Numerics;
-using CupQueue.Game.Services;
 using CupQueue.Platform.Animation;
 using CupQueue.Platform.Rendering;
 using CupQueue.Platform.Routines;
@@ -101,7 +100,7 @@ public sealed class Coffee : Component
     /// <inheritdoc />
     protected override void OnStart()
     {
-        if (GameManager.instance is { isHideLevel: true })
+        if (Engine.GameManager is { isHideLevel: true })
         {
             Object.EulerAngles = Vector3.Zero;
         }
@@ -111,13 +110,14 @@ public sealed class Coffee : Component
     public async Routine Select(int offset, bool isDone)
     {
         // The lift belongs to one pick-up: if that pick-up ended and another began during the wait, this cup stays down.
-        int selection = GameManager.instance?.selectionVersion ?? 0;
+        int selection = Engine.GameManager?.selectionVersion ?? 0;
         await Wait.Ms(offset * 100);
-        if (IsDestroyed || GameManager.instance is not { isSelected: true } gm || gm.selectionVersion != selection)
+        if (IsDestroyed || Engine.GameManager is not { isSelected: true } gm || gm.selectionVersion != selection)
         {
             return;
         }
-        AudioManager.instance?.PlaySfx(AudioManager.instance.flySfx, 1f);
+        var audio = Engine.AudioManager;
+        audio?.PlaySfx(audio.flySfx, 1f);
         if (!isDone && m_Outline is not null)
         {
             // A lift ends any warning still showing from an earlier refusal.
@@ -169,7 +169,8 @@ public sealed class Coffee : Component
     /// <summary>Sends the cup to <paramref name="target"/>: it lands 0.32 s later and reports to the target tray 600 ms later.</summary>
     public async Routine MoveToTray(TraySlot target)
     {
-        AudioManager.instance?.PlaySfx(AudioManager.instance.moveSfx, 1f);
+        var audio = Engine.AudioManager;
+        audio?.PlaySfx(audio.moveSfx, 1f);
         isMoving = true;
         var targetTray = target.tray;
         if (targetTray is not null)

@@ -9,13 +9,6 @@ namespace CupQueue.Game.Board;
 /// <summary>The board controller of a level: the shared board lists, the hint, the idle waving and the win and loss tests.</summary>
 public sealed partial class GameManager : Component
 {
-    // Per thread, and read only in the scene that made it.
-    [ThreadStatic]
-    private static SingleInstance<GameManager> t_Instance;
-
-    /// <summary>The one board controller; set when it is created, before any other board object starts. Null in a scene without one, even one of another engine on this thread.</summary>
-    public static GameManager? instance => t_Instance.Value;
-
     /// <summary>Parent of the customer rows.</summary>
     public SceneObject? m_Rows;
 
@@ -96,11 +89,12 @@ public sealed partial class GameManager : Component
     /// <summary>Trays served so far.</summary>
     public int ServedTrays => m_CurrentTray;
 
+    // Registered as it is created, before any other board object starts, so every board object finds it as Engine.GameManager.
     /// <inheritdoc />
-    protected override void OnCreate() => t_Instance.Set(this);
+    protected override void OnCreate() => Engine.Services.Register(this);
 
     /// <inheritdoc />
-    protected override void OnDestroy() => t_Instance.Clear(this);
+    protected override void OnDestroy() => Engine.Services.Unregister(this);
 
     /// <inheritdoc />
     protected override void OnStart()

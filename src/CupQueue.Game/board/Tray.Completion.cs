@@ -1,5 +1,4 @@
 using System.Numerics;
-using CupQueue.Game.Services;
 using CupQueue.Platform.Routines;
 using CupQueue.Platform.Tweens;
 
@@ -23,12 +22,13 @@ public sealed partial class Tray
     /// <summary>Takes the tray out of play, sparkles, rises and then lids and claims a place.</summary>
     private void TrayDone()
     {
-        var gm = GameManager.instance;
+        var gm = Engine.GameManager;
         gm?.trayActive.Remove(this);
         isFull = true;
         Phase = TrayPhase.Finishing;
         m_StarEffect?.Play();
-        AudioManager.instance?.PlaySfx(AudioManager.instance.doneSfx, 1f);
+        var audio = Engine.AudioManager;
+        audio?.PlaySfx(audio.doneSfx, 1f);
         TraceTray("done", -1);
         Engine.Tweens.MoveLocalAxis(Object, 1, Object.LocalPosition.Y + 0.65f, 0.2f).SetEase(Ease.Linear).OnComplete(m_OnRisen);
     }
@@ -47,7 +47,7 @@ public sealed partial class Tray
                 return;
             }
         }
-        var gm = GameManager.instance;
+        var gm = Engine.GameManager;
         if (gm?.table is null)
         {
             return;
@@ -104,7 +104,7 @@ public sealed partial class Tray
     /// <summary>Hands the landed tray to the first free row whose front customer has its colour, or runs the loss test.</summary>
     private void GoTakeCoffee(TableSlot slot)
     {
-        var gm = GameManager.instance;
+        var gm = Engine.GameManager;
         if (gm is null)
         {
             return;
@@ -164,10 +164,11 @@ public sealed partial class Tray
     private void Landed()
     {
         m_Anim?.Play("Nhun");
-        AudioManager.instance?.PlaySfx(AudioManager.instance.trayDoneSfx, 1f);
-        HapticManager.VibrateOne();
+        var audio = Engine.AudioManager;
+        audio?.PlaySfx(audio.trayDoneSfx, 1f);
+        Engine.HapticManager?.VibrateOne();
         TraceTray("land", m_LandingPlace is null ? -1 : PlaceIndex(m_LandingPlace));
     }
 
-    private static int PlaceIndex(TableSlot slot) => GameManager.instance?.table?.tableSlots.IndexOf(slot) ?? -1;
+    private int PlaceIndex(TableSlot slot) => Engine.GameManager?.table?.tableSlots.IndexOf(slot) ?? -1;
 }

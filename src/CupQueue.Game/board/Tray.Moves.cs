@@ -14,7 +14,7 @@ public sealed partial class Tray
     /// </remarks>
     private async Routine Move()
     {
-        var gm = GameManager.instance!;
+        var gm = Engine.GameManager!;
         var source = gm.currentTray;
         int selection = gm.selectionVersion;
         if (source is null || gm.coffeeCanMove.Count == 0)

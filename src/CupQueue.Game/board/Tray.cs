@@ -1,4 +1,3 @@
-using CupQueue.Game.Services;
 using CupQueue.Platform.Animation;
 using CupQueue.Platform.Particles;
 using CupQueue.Platform.Rendering;
@@ -107,7 +106,7 @@ public sealed partial class Tray : Component
     /// <inheritdoc />
     protected override void OnStart()
     {
-        var gm = GameManager.instance;
+        var gm = Engine.GameManager;
         if (gm is null)
         {
             return;
@@ -129,7 +128,7 @@ public sealed partial class Tray : Component
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        var gm = GameManager.instance;
+        var gm = Engine.GameManager;
         if (gm is null || !Engine.Pointer.WentDown)
         {
             return;
@@ -164,7 +163,7 @@ public sealed partial class Tray : Component
         {
             return;
         }
-        HapticManager.VibrateOne();
+        Engine.HapticManager?.VibrateOne();
         gm.HideHint();
         gm.hintTime = 0f;
         TrayHightlight();
@@ -198,8 +197,9 @@ public sealed partial class Tray : Component
             return;
         }
         gm.hintTime = 0f;
-        HapticManager.VibrateOne();
-        AudioManager.instance?.PlaySfx(AudioManager.instance.tapSfx, 1f);
+        Engine.HapticManager?.VibrateOne();
+        var audio = Engine.AudioManager;
+        audio?.PlaySfx(audio.tapSfx, 1f);
         gm.isSelected = false;
         TrayHightlight();
 

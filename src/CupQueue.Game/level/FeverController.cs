@@ -10,13 +10,6 @@ public sealed class FeverController : Component
     /// <summary>Seconds without a served tray after which the chain breaks.</summary>
     public const float ChainGap = 5f;
 
-    // Per thread, and read only in the scene that made it.
-    [ThreadStatic]
-    private static SingleInstance<FeverController> t_Instance;
-
-    /// <summary>The scene's controller; a new scene brings a new one. Null in a scene without one, even one of another engine on this thread.</summary>
-    public static FeverController? instance => t_Instance.Value;
-
     /// <summary>The game clock at the last served tray, in seconds.</summary>
     public float timePackDone;
 
@@ -38,11 +31,12 @@ public sealed class FeverController : Component
     /// <summary>Served trays in the current chain.</summary>
     public int countPackComplete;
 
+    // A new scene brings a new controller, found as Engine.FeverController.
     /// <inheritdoc />
-    protected override void OnCreate() => t_Instance.Set(this);
+    protected override void OnCreate() => Engine.Services.Register(this);
 
     /// <inheritdoc />
-    protected override void OnDestroy() => t_Instance.Clear(this);
+    protected override void OnDestroy() => Engine.Services.Unregister(this);
 
     /// <inheritdoc />
     protected override void OnUpdate()

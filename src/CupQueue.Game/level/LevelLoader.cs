@@ -30,12 +30,15 @@ public static class LevelLoader
         var root = scene.CreateObject("Level");
         var gmObj = scene.CreateObject("GameManager", root);
         var rows = scene.CreateObject("Rows", gmObj);
-        // The serving side stands back from the trays by the board's framing; table and queues move together.
-        rows.Position = LevelMath.Vec(level.containers.rows) + BoardFraming.ServingShift;
+        // The serving side stands where the window's arrangement puts it; table and queues move together, so every
+        // walk keeps its length.
+        var arrangement = ScreenShape.ArrangementFor(scene.Engine.WindowSize);
+        var serving = BoardFraming.ServingShiftFor(arrangement);
+        rows.Position = LevelMath.Vec(level.containers.rows) + serving;
         var trays = scene.CreateObject("Trays", gmObj);
         trays.Position = LevelMath.Vec(level.containers.trays);
         var tableObj = scene.CreateObject("TableSlots", gmObj);
-        tableObj.Position = LevelMath.Vec(level.containers.tableSlots) + BoardFraming.ServingShift;
+        tableObj.Position = LevelMath.Vec(level.containers.tableSlots) + serving;
 
         // Added first, so the board controller starts before anything it lays out: the trays container is in place
         // before trays register and before a guide measures where a tray stands.
@@ -46,6 +49,8 @@ public static class LevelLoader
             m_TableSlots = tableObj,
             isHideLevel = level.isHideLevel,
         });
+        // Next, so the camera is framed for the window before anything measures the screen in its start hook.
+        gmObj.AddComponent(new ScreenFit(arrangement));
 
         var trayList = new List<Tray>();
         for (int i = 0; i < level.trays.Length; i++)

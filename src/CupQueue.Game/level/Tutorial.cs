@@ -38,13 +38,13 @@ public sealed class Tutorial : Component
             return;
         }
         hand.AnchoredPosition = Static.RectPosition(m_TrayTutorial[0].Object.Position, canvas);
-        await Wait.Until(() => GameManager.instance is { currentTray: not null });
+        await Wait.Until(() => Engine.GameManager is { currentTray: not null });
         if (IsDestroyed)
         {
             return;
         }
         hand.Object.SetActive(false);
-        var target = GameManager.instance!.currentTray == m_TrayTutorial[1] ? m_TrayTutorial[0] : m_TrayTutorial[1];
+        var target = Engine.GameManager!.currentTray == m_TrayTutorial[1] ? m_TrayTutorial[0] : m_TrayTutorial[1];
         await Wait.Ms(500);
         if (IsDestroyed)
         {
@@ -52,7 +52,7 @@ public sealed class Tutorial : Component
         }
         hand.AnchoredPosition = Static.RectPosition(target.Object.Position, canvas);
         hand.Object.SetActive(true);
-        await Wait.Until(() => GameManager.instance is not { currentTray: not null });
+        await Wait.Until(() => Engine.GameManager is not { currentTray: not null });
         if (IsDestroyed)
         {
             return;

@@ -30,6 +30,14 @@ public static class BoardFraming
     /// <summary>How far the table and the customer queues stand behind the places the level's numbers give them.</summary>
     public static readonly Vector3 ServingShift = new(0f, 0f, 3.2f);
 
+    /// <summary>Where the serving side stands in landscape, from the level's numbers: beside the trays' right column, its
+    /// mats level with the front row of trays, its queues running back alongside the columns.</summary>
+    public static readonly Vector3 WideServingShift = new(19.8f, 0f, -12.6f);
+
+    /// <summary>The serving side's offset from the level's numbers in an arrangement; table and queues always move together.</summary>
+    public static Vector3 ServingShiftFor(BoardArrangement arrangement) =>
+        arrangement == BoardArrangement.Landscape ? WideServingShift : ServingShift;
+
     /// <summary>Canvas y (top-left origin) of the top of the order strips, just below the orders counter.</summary>
     public const float StripTop = 262f;
 

@@ -29,6 +29,7 @@ public static class EnvironmentBuilder
         light.Ambient = new Vector3(0.52f, 0.48f, 0.5f);
 
         var room = scene.CreateObject("Cafe");
+        room.AddComponent(new CafeRoom { Arrangement = BoardArrangement.Portrait });
         float top = TableBuilder.CounterHeight;
         // The counter reaches from behind the trays to just past the serving mats, wherever the framing puts them.
         float front = BoardFraming.ServingShift.Z;
@@ -74,9 +75,10 @@ public static class EnvironmentBuilder
         Plant(room, new Vector3(13.5f, LevelLoader.FloorHeight, 6f + front));
         Plant(room, new Vector3(-13f, top, -17.5f), 0.6f);
         Plant(room, new Vector3(13f, top, -17.5f), 0.6f);
+        WideCafeBuilder.Build(scene);
     }
 
-    private static SceneObject Box(SceneObject parent, string name, Vector3 at, Vector3 size, Material material, bool shadow)
+    internal static SceneObject Box(SceneObject parent, string name, Vector3 at, Vector3 size, Material material, bool shadow)
     {
         var o = parent.Scene.CreateObject(name, parent);
         o.Position = at;
@@ -94,7 +96,7 @@ public static class EnvironmentBuilder
         new MeshPart(PrimitiveShape.Sphere, new Vector3(0.7f, 3.4f, 0.2f), new Vector3(1.6f, 1.6f, 1.6f), 1),
         new MeshPart(PrimitiveShape.Sphere, new Vector3(-0.6f, 3.6f, -0.3f), new Vector3(1.5f, 1.5f, 1.5f), 1));
 
-    private static void Plant(SceneObject parent, Vector3 at, float scale = 1f)
+    internal static void Plant(SceneObject parent, Vector3 at, float scale = 1f)
     {
         var o = parent.Scene.CreateObject("Plant", parent);
         o.Position = at;

@@ -33,7 +33,7 @@ public sealed class AudioInteraction : Component
     /// <summary>Plays the effect for a tap.</summary>
     public void OnButtonTap()
     {
-        if (AudioManager.instance is { } audio && !string.IsNullOrEmpty(m_AudioName))
+        if (Engine.AudioManager is { } audio && !string.IsNullOrEmpty(m_AudioName))
         {
             audio.PlaySfx(m_AudioName, 1f, true);
         }
@@ -42,7 +42,7 @@ public sealed class AudioInteraction : Component
     /// <summary>Plays the effect for a toggle change (turning off only when asked to).</summary>
     public void OnToggleValueChanged(bool isOn)
     {
-        if (AudioManager.instance is { } audio && !string.IsNullOrEmpty(m_AudioName) && (isOn || m_ToggleSoundOff))
+        if (Engine.AudioManager is { } audio && !string.IsNullOrEmpty(m_AudioName) && (isOn || m_ToggleSoundOff))
         {
             audio.PlaySfx(m_AudioName, 1f, true);
         }

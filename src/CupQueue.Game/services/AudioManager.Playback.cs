@@ -45,13 +45,13 @@ public sealed partial class AudioManager
     /// <summary>Starts a music track from the music folder, or keeps the one playing if it has that name.</summary>
     public void PlayBgm(string audioName, float volumeScale)
     {
-        Levels.bgmVolumeScale = volumeScale;
+        m_Levels.bgmVolumeScale = volumeScale;
         var source = m_BgmSource;
         if (source is null)
         {
             return;
         }
-        source.Volume = Levels.bgmVolumeScale * BgmVolume * DefaultBgmVolumeScale;
+        source.Volume = m_Levels.bgmVolumeScale * BgmVolume * DefaultBgmVolumeScale;
         if (source.Clip is not null)
         {
             if (source.Clip.Name == audioName)

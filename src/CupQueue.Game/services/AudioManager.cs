@@ -25,13 +25,9 @@ public sealed partial class AudioManager : Component
     /// <summary>Fixed factor in every voice line's volume.</summary>
     public const float DefaultVoiceVolumeScale = 1f;
 
-    // The class-wide levels of this thread's run of the game; the first service of a new engine starts a new set.
-    [ThreadStatic]
-    private static RunLevels? t_Levels;
-    [ThreadStatic]
-    private static AudioManager? t_Instance;
-
-    private static RunLevels Levels => t_Levels ??= new RunLevels();
+    // The levels of this run of the game. The first service of an engine lives for the whole run, and the copies later
+    // scenes bring destroy themselves before anything reads them, so the live service's levels are the run's.
+    private readonly RunLevels m_Levels = new();
 
     /// <summary>Resource folder of music tracks.</summary>
     public string m_BgmPath = "Sounds/Bgm";
@@ -71,13 +67,6 @@ public sealed partial class AudioManager : Component
 
     private readonly Dictionary<string, AudioClip?> m_AudioDict = new();
 
-    /// <summary>The live service.</summary>
-    public static AudioManager? instance
-    {
-        get => t_Instance;
-        private set => t_Instance = value;
-    }
-
     /// <summary>Resource folder of effects.</summary>
     public string sfxPath => m_SfxPath;
 
@@ -90,73 +79,57 @@ public sealed partial class AudioManager : Component
     public AudioSource? voiceSource => m_VoiceSource;
 
     /// <summary>The music level; writing it sets the music source's volume at once.</summary>
-    public static float BgmVolume
+    public float BgmVolume
     {
         get
         {
-            if (Levels.bgmVolume == -1f)
+            if (m_Levels.bgmVolume == -1f)
             {
-                if (instance is null)
-                {
-                    return DefaultBgmVolume;
-                }
-                Levels.bgmVolume = instance.Settings.BgmVolume(DefaultBgmVolume);
+                m_Levels.bgmVolume = Settings.BgmVolume(DefaultBgmVolume);
             }
-            return Levels.bgmVolume;
+            return m_Levels.bgmVolume;
         }
         set
         {
-            Levels.bgmVolume = value;
-            if (instance?.m_BgmSource is { } source)
+            m_Levels.bgmVolume = value;
+            if (m_BgmSource is { } source)
             {
-                source.Volume = Levels.bgmVolumeScale * DefaultBgmVolumeScale * value;
+                source.Volume = m_Levels.bgmVolumeScale * DefaultBgmVolumeScale * value;
             }
         }
     }
 
     /// <summary>The effect level; a write takes effect with the next effect.</summary>
-    public static float SfxVolume
+    public float SfxVolume
     {
         get
         {
-            if (Levels.sfxVolume == -1f)
+            if (m_Levels.sfxVolume == -1f)
             {
-                if (instance is null)
-                {
-                    return DefaultSfxVolume;
-                }
-                Levels.sfxVolume = instance.Settings.SfxVolume(DefaultSfxVolume);
+                m_Levels.sfxVolume = Settings.SfxVolume(DefaultSfxVolume);
             }
-            return Levels.sfxVolume;
+            return m_Levels.sfxVolume;
         }
-        set => Levels.sfxVolume = value;
+        set => m_Levels.sfxVolume = value;
     }
 
-    public static float VoiceVolume
+    public float VoiceVolume
     {
         get
         {
-            if (Levels.voiceVolume == -1f)
+            if (m_Levels.voiceVolume == -1f)
             {
-                if (instance is null)
-                {
-                    return DefaultVoiceVolume;
-                }
-                Levels.voiceVolume = instance.Settings.VoiceVolume(DefaultVoiceVolume);
+                m_Levels.voiceVolume = Settings.VoiceVolume(DefaultVoiceVolume);
             }
-            return Levels.voiceVolume;
+            return m_Levels.voiceVolume;
         }
-        set => Levels.voiceVolume = value;
+        set => m_Levels.voiceVolume = value;
     }
 
-    /// <summary>Stores the three levels as floats in the live service's store and writes it to disk; without a live service there is nothing to store.</summary>
-    public static void Save()
+    /// <summary>Stores the three levels as floats in the store and writes it to disk.</summary>
+    public void Save()
     {
-        if (instance is null)
-        {
-            return;
-        }
-        var settings = instance.Settings;
+        var settings = Settings;
         // The levels as they stand, read from the store first if need be: the -1 "not read yet" mark must never be stored.
         settings.SetVolumes(SfxVolume, BgmVolume, VoiceVolume);
         settings.Store.Save();
@@ -168,26 +141,24 @@ public sealed partial class AudioManager : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (instance is { IsDestroyed: false } live && live.Engine == Engine)
+        if (Engine.Services.Get<AudioManager>() is not null)
         {
             // Switched off first so its sources never start playing in the frame before it is gone.
             Object.SetActive(false);
             Engine.Scene.Destroy(Object);
             return;
         }
-        if (instance is not null && instance.Engine != Engine)
-        {
-            // The first service of a new engine is a new run of the game: the levels are read afresh from its store.
-            t_Levels = null;
-        }
         Engine.Scene.KeepAcrossLoads(Object);
-        instance = this;
+        Engine.Services.Register(this);
     }
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => Engine.Services.Unregister(this);
 
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        if (instance != this)
+        if (Engine.Services.Get<AudioManager>() != this)
         {
             return;
         }
@@ -201,7 +172,6 @@ public sealed partial class AudioManager : Component
         }
     }
 
-    // The levels are read from the live service's store: until a service lives they stand at their defaults, unread.
     private GameSettings Settings => new(Engine.Store);
 
     // -1 marks a level not read from the store yet.

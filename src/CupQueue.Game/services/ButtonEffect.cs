@@ -81,7 +81,7 @@ public sealed class ButtonEffect : Component, IPointerDownHandler, IPointerUpHan
     {
         bool accepted = m_AcceptedRelease;
         m_AcceptedRelease = false;
-        if (accepted && AudioManager.instance is { } audio)
+        if (accepted && Engine.AudioManager is { } audio)
         {
             audio.PlaySfx(audio.tapSfx, 1f);
         }

@@ -12,7 +12,7 @@ public sealed class ButtonSoundOnClick : Component, IPointerClickHandler
     /// <inheritdoc />
     public void OnPointerClick()
     {
-        if (AudioManager.instance is { } audio)
+        if (Engine.AudioManager is { } audio)
         {
             audio.PlaySfx(audio.tapSfx, 1f);
         }

@@ -18,16 +18,6 @@ public sealed class HapticManager : Component
     private long m_TimeMicros;
     private VibrateType m_VibrateType = VibrateType.Default;
 
-    /// <summary>The one service.</summary>
-    public static HapticManager? instance
-    {
-        get => t_Instance;
-        private set => t_Instance = value;
-    }
-
-    [ThreadStatic]
-    private static HapticManager? t_Instance;
-
     /// <summary>Shortest time between two pulses, in seconds.</summary>
     public float MinTime
     {
@@ -41,11 +31,11 @@ public sealed class HapticManager : Component
     public VibrateType Mode => m_VibrateType;
 
     /// <summary>Requests one pulse; given only while "VIBRATION" holds 1 and the interval allows.</summary>
-    public static void VibrateOne()
+    public void VibrateOne()
     {
-        if (instance is { IsDestroyed: false } service && new GameSettings(service.Engine.Store).Vibration.IsOn)
+        if (new GameSettings(Engine.Store).Vibration.IsOn)
         {
-            service.Vibrate();
+            Vibrate();
         }
     }
 
@@ -85,15 +75,15 @@ public sealed class HapticManager : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        // A service left by another engine (an earlier run on this thread) is not this run's.
-        if (instance is { IsDestroyed: false } live && live.Engine == Engine)
+        // The first service lives for the whole run; the copy a later scene brings goes at once.
+        if (Engine.Services.Get<HapticManager>() is not null)
         {
             Object.SetActive(false);
             Engine.Scene.Destroy(Object);
         }
         else
         {
-            instance = this;
+            Engine.Services.Register(this);
             m_TimeMicros = MinTimeMicros;
             Engine.Scene.KeepAcrossLoads(Object);
         }
@@ -101,9 +91,12 @@ public sealed class HapticManager : Component
     }
 
     /// <inheritdoc />
+    protected override void OnDestroy() => Engine.Services.Unregister(this);
+
+    /// <inheritdoc />
     protected override void OnUpdate()
     {
-        if (instance != this)
+        if (Engine.Services.Get<HapticManager>() != this)
         {
             return;
         }

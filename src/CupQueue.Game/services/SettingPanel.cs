@@ -57,25 +57,25 @@ public sealed class SettingPanel : CanvasGroupTransition
     /// <summary>The sound switch changed.</summary>
     public void SoundToggleChange(bool value)
     {
-        var audio = AudioManager.instance!;
+        var audio = Engine.AudioManager!;
         audio.PlaySfx(audio.tapSfx, 1f);
-        AudioManager.SfxVolume = value ? AudioManager.DefaultSfxVolume : 0f;
+        audio.SfxVolume = value ? AudioManager.DefaultSfxVolume : 0f;
         new GameSettings(Engine.Store).Sound.Set(CheckToggle(m_SoundToggle, m_SoundOff, m_SoundIconOff));
     }
 
     /// <summary>The music switch changed.</summary>
     public void MusicToggleChange(bool value)
     {
-        var audio = AudioManager.instance!;
+        var audio = Engine.AudioManager!;
         audio.PlaySfx(audio.tapSfx, 1f);
-        AudioManager.BgmVolume = value ? AudioManager.DefaultBgmVolume : 0f;
+        audio.BgmVolume = value ? AudioManager.DefaultBgmVolume : 0f;
         new GameSettings(Engine.Store).Music.Set(CheckToggle(m_MusicToggle, m_MusicOff, m_MusicIconOff));
     }
 
     /// <summary>The vibration switch changed.</summary>
     public void VibrateToggleChange(bool value)
     {
-        var audio = AudioManager.instance!;
+        var audio = Engine.AudioManager!;
         audio.PlaySfx(audio.tapSfx, 1f);
         new GameSettings(Engine.Store).Vibration.Set(CheckToggle(m_VibrateToggle, m_VibrateOff, m_VibrateIconOff));
     }
@@ -83,7 +83,7 @@ public sealed class SettingPanel : CanvasGroupTransition
     /// <summary>The colour-symbols switch changed: every cup, lid and order shows or hides its symbol at once.</summary>
     public void SymbolsToggleChange(bool value)
     {
-        var audio = AudioManager.instance!;
+        var audio = Engine.AudioManager!;
         audio.PlaySfx(audio.tapSfx, 1f);
         bool on = CheckToggle(m_SymbolsToggle, m_SymbolsOff, m_SymbolsIconOff);
         new GameSettings(Engine.Store).Symbols.Set(on);

@@ -50,6 +50,12 @@ public sealed class QueueFigure : Component
         Object.GetComponentsInChildren(m_Renderers);
         // The colour symbol on the order bubble goes with the figure, or it would float alone under the top bar.
         Object.GetComponentsInChildren(m_Marks, includeInactive: true);
+        Place();
+    }
+
+    /// <summary>Works out again where the figure's queue leaves the screen, after the camera or the queue has moved.</summary>
+    public void Place()
+    {
         var camera = Engine.MainCamera;
         if (camera is not null)
         {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CupQueue.Game.Board;
-using CupQueue.Game.Level;
-using CupQueue.Game.Services;
+using CupQueue.Game.Scene;
 using CupQueue.Platform.Animation;
 using CupQueue.Platform.Rendering;
 using CupQueue.Platform.Routines;
@@ -91,7 +90,7 @@ public sealed class Stickman : Component
     /// <inheritdoc />
     protected override void OnStart()
     {
-        var gm = GameManager.instance;
+        var gm = Engine.GameManager;
         if (gm is not null)
         {
             gm.stickmanList.Add(this);
@@ -142,7 +141,7 @@ public sealed class Stickman : Component
         var place = slot;
         // The tray this customer was sent for; the place may be empty or hold another tray by the time it arrives.
         var tray = slot.tray;
-        var gm = GameManager.instance;
+        var gm = Engine.GameManager;
         gm?.stickmanList.Remove(this);
         m_Anim?.PlayOrContinue("Stickman Walking");
         var sp = slot.stickmanPos?.Position ?? slot.Object.Position;
@@ -163,7 +162,8 @@ public sealed class Stickman : Component
             }
         }
         m_Anim?.PlayOrContinue("Stickman walking coffee");
-        AudioManager.instance?.PlaySfx(AudioManager.instance.tapSfx, 1f);
+        var audio = Engine.AudioManager;
+        audio?.PlaySfx(audio.tapSfx, 1f);
 
         bool trayHere = tray is not null && !tray.IsDestroyed && place.tray == tray && index < tray.coffeeSlot.Count;
         if (trayHere)
@@ -176,7 +176,8 @@ public sealed class Stickman : Component
             m_CoffeeEffect?.SetActive(true);
         }
 
-        bool leftSide = (tray is not null && !tray.IsDestroyed ? tray.Object.Position.X : place.Object.Position.X) < 0f;
+        // Side by side with the trays, the serving side is left by its open side, away from the trays' counter.
+        bool leftSide = !ScreenFit.Wide(Engine) && (tray is not null && !tray.IsDestroyed ? tray.Object.Position.X : place.Object.Position.X) < 0f;
         Engine.Tweens.RotateLocal(Object, new Vector3(0f, leftSide ? -90f : 90f, 0f), 0.3f).SetEase(Ease.Linear);
         await Wait.Ms(50);
         if (IsDestroyed)
@@ -209,9 +210,9 @@ public sealed class Stickman : Component
         }
         if (trayHere)
         {
-            FeverController.instance?.CheckFever();
+            Engine.FeverController?.CheckFever();
         }
-        gm = GameManager.instance;
+        gm = Engine.GameManager;
         if (gm is not null && gm.trayWait.Count > 0 && place.tray is null)
         {
             var next = gm.trayWait[0];

@@ -39,7 +39,7 @@ public sealed class StickmanRow : Component
     /// <inheritdoc />
     protected override void OnStart()
     {
-        var gm = GameManager.instance;
+        var gm = Engine.GameManager;
         if (gm is null || gm.stickmanRowList.Contains(this))
         {
             return;
@@ -71,7 +71,7 @@ public sealed class StickmanRow : Component
         }
         stickmanList.RemoveRange(0, Math.Min(4, stickmanList.Count));
         IsServing = false;
-        var gm = GameManager.instance;
+        var gm = Engine.GameManager;
         if (gm is null)
         {
             return;

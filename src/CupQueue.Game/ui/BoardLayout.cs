@@ -1,5 +1,4 @@
 using System.Numerics;
-using CupQueue.Game.Board;
 using CupQueue.Game.Scene;
 using CupQueue.Game.Serving;
 using CupQueue.Platform.Rendering;
@@ -24,7 +23,7 @@ public static class BoardLayout
     public static void Measure(SceneGraph scene, Camera? camera, List<LayoutRect> into)
     {
         into.Clear();
-        var gm = GameManager.instance;
+        var gm = scene.Engine.GameManager;
         if (gm is null || camera is null || gm.IsDestroyed)
         {
             return;
@@ -62,7 +61,7 @@ public static class BoardLayout
         {
             if (s.Object.ActiveInHierarchy && s.Object.GetComponent<UiRect>() is { } rect)
             {
-                into.Add(FromBox("orders", s.RowIndex, rect.ScreenBox));
+                into.Add(FromBox("orders", s.RowIndex, rect.ScreenBox) with { Mark = s.MarkHeight });
             }
         }
         var hud = new List<HudElement>();

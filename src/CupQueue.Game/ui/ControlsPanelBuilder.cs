@@ -18,7 +18,8 @@ public static class ControlsPanelBuilder
         ("Esc", "put lifted cups back, close a panel"),
         ("R", "retry the level"),
         ("M", "level menu"),
-        ("F1", "this list"),
+        ("H", "hint: the next move of a winning line"),
+        ("F1", "how to play, and this list from there"),
         ("F11", "full screen"),
         ("Pad, stick", "move the ring; A taps"),
         ("B, Start", "cancel or close; level menu"),
@@ -33,7 +34,7 @@ public static class ControlsPanelBuilder
         UiFactory.Label(card.Object, "Title", "Controls", 84f, new Vector2(0f, 580f));
         for (int i = 0; i < Lines.Length; i++)
         {
-            float y = 450f - i * 84f;
+            float y = 450f - i * 78f;
             var keys = UiFactory.Label(card.Object, "ControlKeys" + i, Lines[i].Keys, 38f, new Vector2(-270f, y), UiFactory.OrangeText, 300f);
             keys.Align = TextAlign.Right;
             keys.Bold = true;

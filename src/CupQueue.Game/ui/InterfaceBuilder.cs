@@ -17,21 +17,29 @@ public static class InterfaceBuilder
         canvas.AddComponent<UiCanvas>().SortOrder = 10;
         canvas.AddComponent<UiRect>().Stretch();
 
-        BuildTopBar(canvas, manager);
+        var bar = BuildTopBar(canvas, manager);
+        var tip = FirstRunHelp.BuildTip(canvas);
 
         var error = UiFactory.Label(canvas, "Error", "", 44f, new Vector2(0f, 120f), UiFactory.ButtonInk, 940f);
         error.Object.GetComponent<UiRect>()!.SizeDelta = new Vector2(940f, 400f);
         error.Object.SetActive(false);
         manager.m_ErrorText = error;
 
+        // Before the panels, so an open panel covers the warning and the hint hand.
+        HelpBuilder.Build(canvas, bar, manager);
         manager.m_WinPanel = ResultPanelBuilder.Win(canvas, manager.OnClickNextButton);
         manager.m_WinMedal = manager.m_WinPanel.GetComponentInChildren<MedalView>(includeInactive: true);
         manager.m_LosePanel = ResultPanelBuilder.Lose(canvas, manager.OnClickRetryButton, out var reason);
         manager.m_LoseReason = reason;
-        manager.m_DebugMenuPanel = MenuPanel(canvas, manager);
+        SceneObject? howToPanel = null;
+        manager.m_DebugMenuPanel = MenuPanel(canvas, manager, () => howToPanel?.SetActive(true));
         SceneObject? controlsPanel = null;
         manager.m_SettingPanel = SettingsPanelBuilder.Build(canvas, () => controlsPanel?.SetActive(true));
-        // Built after the settings, so the controls list covers the settings it is opened from.
+        // Built after the menu, so the card covers the menu it is opened from, and after the win panel, so the card
+        // shown at the end of the first level stays on top until the player has read it.
+        var howTo = HowToPlayBuilder.Build(canvas, manager.m_MaterialData, () => controlsPanel?.SetActive(true));
+        howToPanel = howTo;
+        // Built after the settings and the card, so the controls list covers whichever it is opened from.
         var controls = ControlsPanelBuilder.Build(canvas);
         controlsPanel = controls;
 
@@ -46,23 +54,28 @@ public static class InterfaceBuilder
             m_Settings = manager.m_SettingPanel.GetComponent<SettingPanel>(),
             m_Menu = manager.m_DebugMenuPanel.GetComponent<CanvasGroupTransition>(),
             m_Controls = controls.GetComponent<CanvasGroupTransition>(),
+            m_HowTo = howTo.GetComponent<CanvasGroupTransition>(),
         });
         var keys = canvas.AddComponent(new KeyControls
         {
             m_Settings = manager.m_SettingPanel,
             m_Menu = manager.m_DebugMenuPanel,
             m_Controls = controls,
+            m_HowTo = howTo,
             m_Win = manager.m_WinPanel,
             m_Lose = manager.m_LosePanel,
         });
         canvas.AddComponent(new KeyMarks { m_Controls = keys });
         canvas.AddComponent(new HoverFeedback { m_Keys = keys });
+        canvas.AddComponent(new FirstRunHelp { m_Enabled = scene.Engine.FirstRunHelp, m_Card = howTo, m_Tip = tip });
     }
 
-    private static void BuildTopBar(SceneObject canvas, LevelManager manager)
+    private static UiRect BuildTopBar(SceneObject canvas, LevelManager manager)
     {
-        var bar = UiFactory.Rect(canvas, "TopBar", new Vector2(0f, -110f), new Vector2(CanvasSize.Width, 200f));
-        UiFactory.Anchor(bar, new Vector2(0.5f, 1f));
+        // The bar runs across the whole width: reload at the left edge, menu and settings at the right, the level in the middle.
+        var bar = UiFactory.Rect(canvas, "TopBar", new Vector2(0f, -110f), new Vector2(0f, 200f));
+        bar.AnchorMin = new Vector2(0f, 1f);
+        bar.AnchorMax = new Vector2(1f, 1f);
         var pill = UiFactory.Image(bar.Object, "LevelPill", Vector2.Zero, new Vector2(380f, 112f), UiFactory.Cream, ImageShape.Rounded, 56f);
         pill.ShadowOffset = new Vector2(0f, -8f);
         pill.BorderColor = Palette.Rgb(236, 206, 170);
@@ -83,11 +96,15 @@ public static class InterfaceBuilder
         var movesText = UiFactory.Label(moves.Object, "MovesCount", "", 36f, new Vector2(0f, 1f), UiFactory.Cream, 290f);
         moves.Object.AddComponent(new MovesCounter { m_Label = movesText, m_Manager = manager });
 
-        var reload = UiFactory.IconButton(bar.Object, "ReloadButton", "reload", new Vector2(-440f, 0f));
+        float edge = CanvasSize.Width * 0.5f;
+        var reload = UiFactory.IconButton(bar.Object, "ReloadButton", "reload", new Vector2(edge - 440f, 0f));
+        EdgeAnchor(reload.Object, 0f);
         reload.OnClick.AddListener(manager.OnClickReloadButton);
-        var menu = UiFactory.IconButton(bar.Object, "MenuButton", "menu", new Vector2(292f, 0f));
+        var menu = UiFactory.IconButton(bar.Object, "MenuButton", "menu", new Vector2(292f - edge, 0f));
+        EdgeAnchor(menu.Object, 1f);
         menu.OnClick.AddListener(manager.OnClickMenuButton);
-        var settings = UiFactory.IconButton(bar.Object, "SettingsButton", "gear", new Vector2(440f, 0f));
+        var settings = UiFactory.IconButton(bar.Object, "SettingsButton", "gear", new Vector2(440f - edge, 0f));
+        EdgeAnchor(settings.Object, 1f);
         settings.OnClick.AddListener(manager.Setting);
 
         // The board is framed to keep clear of these.
@@ -97,9 +114,18 @@ public static class InterfaceBuilder
         settings.Object.AddComponent(new HudElement { Number = 3 });
         orders.Object.AddComponent(new HudElement { Number = 4 });
         moves.Object.AddComponent(new HudElement { Number = 5 });
+        return bar;
     }
 
-    private static SceneObject MenuPanel(SceneObject canvas, LevelManager manager)
+    // Anchors a top-bar button to the bar's left (0) or right (1) end at its height's middle, keeping its offset.
+    private static void EdgeAnchor(SceneObject button, float x)
+    {
+        var rect = button.GetComponent<UiRect>()!;
+        rect.AnchorMin = new Vector2(x, 0.5f);
+        rect.AnchorMax = new Vector2(x, 0.5f);
+    }
+
+    private static SceneObject MenuPanel(SceneObject canvas, LevelManager manager, Action openHowTo)
     {
         var panel = UiFactory.Panel(canvas, "MenuPanel");
         var card = UiFactory.Card(panel, "MenuCard", new Vector2(0f, -20f), new Vector2(960f, 1500f));
@@ -107,6 +133,19 @@ public static class InterfaceBuilder
         var transition = panel.AddComponent(new CanvasGroupTransition { m_ShowOnEnable = true });
         var close = UiFactory.IconButton(card.Object, "CloseMenuButton", "close", new Vector2(400f, 670f), 110f);
         close.OnClick.AddListener(transition.HidePanel);
+        var help = UiFactory.IconButton(card.Object, "HowToPlayButton", "", new Vector2(-400f, 670f), 110f);
+        UiFactory.Label(help.Object, "HowToPlayMark", "?", 66f, new Vector2(0f, 3f), UiFactory.Ink, 110f);
+        help.OnClick.AddListener(openHowTo);
+        // Today's daily puzzle, between the title and the close button; its best medal shows under its name.
+        if (DailyChoice.Of(canvas.Scene.Engine)?.Today is DateOnly today)
+        {
+            var daily = UiFactory.Button(card.Object, "DailyButton", "Daily", new Vector2(238f, 660f), new Vector2(190f, 112f));
+            var name = daily.Object.GetChild(0).GetComponent<UiRect>()!;
+            name.AnchoredPosition = new Vector2(0f, 14f);
+            var stars = StarRow.Build(daily.Object, "DailyMedal", new Vector2(0f, -34f), 34f, 38f, UiFactory.Cream, new Vector4(0f, 0f, 0f, 0.16f));
+            stars.Show(new LevelResults(canvas.Scene.Engine.Results).Best(LevelResults.DailyKey(today))?.Stars ?? 0);
+            daily.OnClick.AddListener(manager.OnClickDailyButton);
+        }
         var content = UiFactory.Rect(card.Object, "LevelList", new Vector2(0f, -60f), new Vector2(860f, 1200f));
         content.Object.AddComponent<GridLayout>();
         manager.m_ContentButton = content.Object;

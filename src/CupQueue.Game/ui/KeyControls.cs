@@ -1,5 +1,4 @@
 using System.Numerics;
-using CupQueue.Game.Board;
 using CupQueue.Game.Services;
 using CupQueue.Platform.Input;
 using CupQueue.Platform.Scene;
@@ -13,7 +12,8 @@ namespace CupQueue.Game.Ui;
 /// of a visible button, held for one frame and released on the next, so the board, the buttons and the trace see exactly
 /// what a pointer tap gives them. Keys: 1–9 and 0 tap the first ten trays; arrows (or the pad's directions) move the focus
 /// ring and Enter, Space or A tap the focused tray; on an open panel Enter presses its main button; Escape or B on the
-/// board puts a lifted selection back; R retries, M or Start opens the level menu, F1 the controls list.
+/// board puts a lifted selection back; R retries, M or Start opens the level menu, H asks for a hint, F1 the "How to play" card
+/// (which leads on to the controls list).
 /// </remarks>
 public sealed class KeyControls : Component, IKeyRouter
 {
@@ -22,6 +22,8 @@ public sealed class KeyControls : Component, IKeyRouter
     public SceneObject? m_Menu;
 
     public SceneObject? m_Controls;
+
+    public SceneObject? m_HowTo;
 
     public SceneObject? m_Win;
 
@@ -98,7 +100,7 @@ public sealed class KeyControls : Component, IKeyRouter
         bool menu = keys.WentDown(GameKey.M) || keys.PadWentDown(PadButton.Start);
         if (keys.WentDown(GameKey.F1))
         {
-            ToggleControls();
+            ToggleHelp();
             return null;
         }
         var open = TopPanel();
@@ -126,7 +128,11 @@ public sealed class KeyControls : Component, IKeyRouter
         {
             return ButtonAt("MenuButton");
         }
-        var gm = GameManager.instance;
+        if (keys.WentDown(GameKey.H))
+        {
+            return ButtonAt("HintButton");
+        }
+        var gm = Engine.GameManager;
         if (gm?.m_Trays is null)
         {
             return null;
@@ -196,6 +202,10 @@ public sealed class KeyControls : Component, IKeyRouter
         {
             return m_Controls;
         }
+        if (m_HowTo is { ActiveInHierarchy: true })
+        {
+            return m_HowTo;
+        }
         if (m_Settings is { ActiveInHierarchy: true })
         {
             return m_Settings;
@@ -225,6 +235,10 @@ public sealed class KeyControls : Component, IKeyRouter
         {
             return "CloseSettingsButton";
         }
+        if (panel == m_HowTo)
+        {
+            return "CloseHowToButton";
+        }
         return panel == m_Controls ? "CloseControlsButton" : "";
     }
 
@@ -243,26 +257,32 @@ public sealed class KeyControls : Component, IKeyRouter
         return rect.ScreenBox.Center;
     }
 
-    private void ToggleControls()
+    /// <summary>F1: closes the controls list if it is open, else opens or closes the "How to play" card.</summary>
+    private void ToggleHelp()
     {
-        var panel = m_Controls?.GetComponent<CanvasGroupTransition>();
-        if (panel is null)
+        if (m_Controls?.GetComponent<CanvasGroupTransition>() is { isShow: true } controls && m_Controls.ActiveInHierarchy)
+        {
+            controls.HidePanel();
+            return;
+        }
+        var card = m_HowTo?.GetComponent<CanvasGroupTransition>();
+        if (card is null)
         {
             return;
         }
-        if (m_Controls!.ActiveInHierarchy && panel.isShow)
+        if (m_HowTo!.ActiveInHierarchy && card.isShow)
         {
-            panel.HidePanel();
+            card.HidePanel();
         }
         else
         {
-            m_Controls.SetActive(true);
+            m_HowTo.SetActive(true);
         }
     }
 
     private void TraceKeys(KeyState keys)
     {
-        for (var k = GameKey.Zero; k <= GameKey.F1; k++)
+        for (var k = GameKey.Zero; k <= GameKey.H; k++)
         {
             if (keys.WentDown(k))
             {

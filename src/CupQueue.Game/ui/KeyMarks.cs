@@ -1,5 +1,4 @@
 using System.Numerics;
-using CupQueue.Game.Board;
 using CupQueue.Game.Scene;
 using CupQueue.Platform.Rendering;
 using CupQueue.Platform.Scene;
@@ -23,7 +22,7 @@ public sealed class KeyMarks : Component
     /// <inheritdoc />
     protected override void OnStart()
     {
-        var trays = GameManager.instance?.m_Trays;
+        var trays = Engine.GameManager?.m_Trays;
         if (trays is null)
         {
             return;
@@ -51,7 +50,7 @@ public sealed class KeyMarks : Component
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        var trays = GameManager.instance?.m_Trays;
+        var trays = Engine.GameManager?.m_Trays;
         if (trays is null || m_Controls is null || m_Ring is null)
         {
             return;

@@ -9,6 +9,9 @@ namespace CupQueue.Game.Ui;
 /// <param name="H">Height.</param>
 public readonly record struct LayoutRect(string Kind, int Id, float X, float Y, float W, float H)
 {
+    /// <summary>For an order strip, the height of one of its marks in canvas pixels; 0 for anything else.</summary>
+    public float Mark { get; init; }
+
     public float Right => X + W;
 
     public float Bottom => Y + H;

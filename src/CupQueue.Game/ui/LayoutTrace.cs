@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using CupQueue.Game.Scene;
 using CupQueue.Platform.Hosting;
 using CupQueue.Platform.Scene;
 
@@ -31,9 +32,12 @@ public sealed class LayoutTrace : Component
         }
         BoardLayout.Measure(Engine.Scene, Engine.MainCamera, m_Rects);
         var size = Engine.ScreenSize;
+        var window = Engine.WindowSize;
         Engine.Trace.Begin("layout")
             .Raw("board", string.Create(CultureInfo.InvariantCulture, $"[{size.X:0},{size.Y:0}]"))
             .Raw("rects", ToJson(m_Rects))
+            .Raw("window", string.Create(CultureInfo.InvariantCulture, $"[{window.X:0},{window.Y:0}]"))
+            .Field("scale", Math.Round(ScreenShape.Scale(window, size), 4))
             .End();
     }
 
@@ -48,7 +52,12 @@ public sealed class LayoutTrace : Component
             {
                 sb.Append(',');
             }
-            sb.Append(CultureInfo.InvariantCulture, $"{{\"kind\":\"{r.Kind}\",\"id\":{r.Id},\"x\":{r.X:0.#},\"y\":{r.Y:0.#},\"w\":{r.W:0.#},\"h\":{r.H:0.#}}}");
+            sb.Append(CultureInfo.InvariantCulture, $"{{\"kind\":\"{r.Kind}\",\"id\":{r.Id},\"x\":{r.X:0.#},\"y\":{r.Y:0.#},\"w\":{r.W:0.#},\"h\":{r.H:0.#}");
+            if (r.Kind == "orders")
+            {
+                sb.Append(CultureInfo.InvariantCulture, $",\"mark\":{r.Mark:0.#}");
+            }
+            sb.Append('}');
         }
         return sb.Append(']').ToString();
     }

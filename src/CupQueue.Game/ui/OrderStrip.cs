@@ -87,6 +87,12 @@ public sealed class OrderStrip : Component
     protected override void OnStart()
     {
         m_Rect = Object.GetComponent<UiRect>();
+        Place();
+    }
+
+    /// <summary>Puts the strip over its queue for the camera's framing now, and lays its marks out again.</summary>
+    public void Place()
+    {
         var camera = Engine.MainCamera;
         if (m_Row is not null && camera is not null && m_Rect is not null)
         {
@@ -98,7 +104,7 @@ public sealed class OrderStrip : Component
             // shared: a strip that needs little leaves the rest to its neighbour, and two long ones split it evenly.
             // A strip's need only shrinks as its groups are served, so the room worked out here stays safe.
             float half = MathF.Min(x, Engine.ScreenSize.X - x) - 12f;
-            var gm = GameManager.instance;
+            var gm = Engine.GameManager;
             if (gm is not null)
             {
                 foreach (var other in gm.stickmanRowList)
@@ -116,6 +122,7 @@ public sealed class OrderStrip : Component
             m_MaxWidth = MathF.Max(120f, room);
             m_Rect.AnchoredPosition = new Vector2(x, -BoardFraming.StripTop);
         }
+        m_Shown = -1;
         Refresh();
     }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using CupQueue.Game.Board;
 using CupQueue.Platform.Scene;
 using CupQueue.Platform.UI;
 
@@ -18,7 +17,7 @@ public sealed class OrdersCounter : Component
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        var gm = GameManager.instance;
+        var gm = Engine.GameManager;
         if (gm is null || m_Label is null)
         {
             return;

@@ -1,3 +1,4 @@
+using CupQueue.Game.Level.Authoring;
 using CupQueue.Game.Level.Solving;
 
 namespace CupQueue.Levels.Authoring;

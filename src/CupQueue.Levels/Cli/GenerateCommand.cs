@@ -1,3 +1,4 @@
+using CupQueue.Game.Level.Authoring;
 using System.CommandLine;
 using CupQueue.Levels.Authoring;
 using CupQueue.Levels.Format;

@@ -1,6 +1,6 @@
+using CupQueue.Game.Level.Authoring;
 using CupQueue.Game.Board;
 using CupQueue.Game.Level.Solving;
-using CupQueue.Levels.Authoring;
 using static CupQueue.Game.Board.CoffeeColor;
 
 namespace CupQueue.Levels.Curve;

@@ -1,5 +1,5 @@
+using CupQueue.Game.Level.Authoring;
 using CupQueue.Game.Level.Data;
-using CupQueue.Levels.Authoring;
 
 namespace CupQueue.Levels.Format;
 

@@ -69,6 +69,9 @@ public sealed class Engine
     /// <summary>The waits a routine awaits on this engine's clock (a component has them as its own <c>Wait</c>).</summary>
     public Wait Wait => Routines.Wait;
 
+    /// <summary>The game's services by kind: the one board controller, sound service and so on that this engine runs.</summary>
+    public ServiceRegistry Services { get; } = new();
+
     public TweenEngine Tweens { get; }
 
     public PhysicsWorld Physics { get; }
@@ -119,8 +122,11 @@ public sealed class Engine
     /// <summary>Where the pointer comes from each frame, or null when the caller sets it.</summary>
     public IPointerSource? PointerSource { get; set; }
 
-    /// <summary>Size of the screen in canvas pixels; the window letterboxes it.</summary>
-    public Vector2 ScreenSize { get; } = CanvasSize.Reference;
+    /// <summary>Size of the screen in canvas pixels: the shape the board and the interface are laid out on, scaled to the window.</summary>
+    public Vector2 ScreenSize { get; set; } = CanvasSize.Reference;
+
+    /// <summary>Size of the window in window pixels; a headless run keeps the one it is given.</summary>
+    public Vector2 WindowSize { get; set; } = CanvasSize.Reference;
 
     /// <summary>The scene's main camera, or null.</summary>
     public Camera? MainCamera
@@ -147,7 +153,6 @@ public sealed class Engine
     /// <summary>Runs one frame that advances the clock by <paramref name="stepMicros"/> microseconds.</summary>
     public void RunFrame(long stepMicros)
     {
-        Scene.MarkRunning();
         PointerSource?.Poll(Pointer);
         if (KeySource is null)
         {
@@ -159,7 +164,7 @@ public sealed class Engine
         }
         // After every source has reported, so a replay feeds back exactly what the game saw; the key router's taps
         // are made again from the recorded keys.
-        Recorder?.Record(stepMicros, Pointer, Keys);
+        Recorder?.Record(stepMicros, Pointer, Keys, WindowSize);
         KeyRouter?.Route(Keys, Pointer);
         Ui.Dispatch(Pointer);
         Clock.Advance(stepMicros);

@@ -65,4 +65,7 @@ public enum GameKey
 
     /// <summary>F1: the controls list.</summary>
     F1,
+
+    /// <summary>H: a hint for the next move.</summary>
+    H,
 }

@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Globalization;
 using System.Text;
+using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Input;
 
 namespace CupQueue.Platform.Recording;
@@ -26,12 +28,22 @@ public sealed class InputRecorder : IDisposable
 
     private readonly TextWriter m_Writer;
     private readonly char[] m_Line;
+    private Vector2 m_Window = new(-1f, -1f);
+
+    /// <summary>What starts the window's size on a frame line.</summary>
+    public const char WindowMark = '@';
+    private readonly ILog? m_Log;
+    private readonly string m_Name;
     private int m_SinceFlush;
     private bool m_Disposed;
 
     /// <summary>Starts a recording on <paramref name="writer"/>, which it owns from now on, by writing the header.</summary>
-    public InputRecorder(TextWriter writer, RecordingHeader header)
+    /// <remarks>A write that fails later (a full disk) is one error through <paramref name="log"/> and ends the recording; the game runs on.</remarks>
+    /// <exception cref="IOException">The header cannot be written.</exception>
+    public InputRecorder(TextWriter writer, RecordingHeader header, ILog? log = null, string fileName = "the recording")
     {
+        m_Log = log;
+        m_Name = fileName;
         ArgumentNullException.ThrowIfNull(writer);
         ArgumentNullException.ThrowIfNull(header);
         if (header.Settings is { } settings && settings.Contains('\n', StringComparison.Ordinal))
@@ -45,12 +57,12 @@ public sealed class InputRecorder : IDisposable
             keyChars += name.Length + 1;
         }
         // Two longs, two floats and the button, with room to spare, then every key name at once.
-        m_Line = new char[96 + keyChars];
+        m_Line = new char[160 + keyChars];
         WriteHeader(header);
     }
 
     /// <summary>Opens <paramref name="path"/> (a new file, its folder made when missing) and starts a recording in it.</summary>
-    public static InputRecorder Create(string path, RecordingHeader header)
+    public static InputRecorder Create(string path, RecordingHeader header, ILog? log = null)
     {
         string full = Path.GetFullPath(path);
         string? directory = Path.GetDirectoryName(full);
@@ -59,16 +71,34 @@ public sealed class InputRecorder : IDisposable
             Directory.CreateDirectory(directory);
         }
         var stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read);
-        return new InputRecorder(new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)), header);
+        var writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        try
+        {
+            return new InputRecorder(writer, header, log, $"the recording '{full}'");
+        }
+        catch (IOException)
+        {
+            CloseQuietly(writer);
+            throw;
+        }
     }
+
+    /// <summary>Why the recording stopped, or null while it is written.</summary>
+    public string? Failure { get; private set; }
 
     /// <summary>Frames recorded so far.</summary>
     public long Frames { get; private set; }
 
     /// <summary>Records one frame: the step it advances by and what the pointer and key sources have just reported.</summary>
-    public void Record(long stepMicros, PointerState pointer, KeyState keys)
+    /// <remarks>The window's size is written on the first frame and whenever it changes, as "@WxH": pointer positions are
+    /// canvas pixels, and the canvas takes the window's shape.</remarks>
+    public void Record(long stepMicros, PointerState pointer, KeyState keys, Vector2? window = null)
     {
         ObjectDisposedException.ThrowIf(m_Disposed, this);
+        if (Failure is not null)
+        {
+            return;
+        }
         Span<char> line = m_Line;
         int n = 0;
         Append(line, ref n, stepMicros);
@@ -88,8 +118,25 @@ public sealed class InputRecorder : IDisposable
                 n += RecordedKeys.Names[i].Length;
             }
         }
+        if (window is { } w && w != m_Window)
+        {
+            m_Window = w;
+            line[n++] = ' ';
+            line[n++] = WindowMark;
+            Append(line, ref n, w.X);
+            line[n++] = 'x';
+            Append(line, ref n, w.Y);
+        }
         line[n++] = '\n';
-        m_Writer.Write(line[..n]);
+        try
+        {
+            m_Writer.Write(line[..n]);
+        }
+        catch (IOException e)
+        {
+            Fail(e);
+            return;
+        }
         Frames++;
         if (++m_SinceFlush >= FlushEveryFrames)
         {
@@ -101,7 +148,18 @@ public sealed class InputRecorder : IDisposable
     public void Flush()
     {
         ObjectDisposedException.ThrowIf(m_Disposed, this);
-        m_Writer.Flush();
+        if (Failure is not null)
+        {
+            return;
+        }
+        try
+        {
+            m_Writer.Flush();
+        }
+        catch (IOException e)
+        {
+            Fail(e);
+        }
         m_SinceFlush = 0;
     }
 
@@ -112,8 +170,27 @@ public sealed class InputRecorder : IDisposable
         {
             return;
         }
+        Flush();
         m_Disposed = true;
-        m_Writer.Dispose();
+        CloseQuietly(m_Writer);
+    }
+
+    // What could not be written was reported by the flush before; closing must not fail the run's end.
+    private static void CloseQuietly(TextWriter writer)
+    {
+        try
+        {
+            writer.Dispose();
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private void Fail(IOException e)
+    {
+        Failure = e.Message;
+        m_Log?.Error($"cannot write {m_Name} ({e.Message}); the recording stops here");
     }
 
     private void WriteHeader(RecordingHeader header)
@@ -124,6 +201,15 @@ public sealed class InputRecorder : IDisposable
         w.Write(string.Create(CultureInfo.InvariantCulture, $"seed {header.Seed}\n"));
         w.Write($"scene {(header.Demo ? "demo" : "game")}\n");
         w.Write($"settings {header.Settings ?? "none"}\n");
+        // Written only when known, so a session that never meets the daily puzzle records the lines it always did.
+        if (header.Daily is not null)
+        {
+            w.Write($"daily {header.Daily}\n");
+        }
+        if (header.Today is not null)
+        {
+            w.Write($"today {header.Today}\n");
+        }
         w.Write($"keys {string.Join(' ', RecordedKeys.Names)}\n");
         w.Write($"{FramesLine}\n");
         w.Flush();

@@ -17,10 +17,14 @@ public static class RecordedKeys
         "Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine",
         "Up", "Down", "Left", "Right", "Enter", "Space", "Backspace", "R", "M", "F1",
         "PadUp", "PadDown", "PadLeft", "PadRight", "PadA", "PadB", "PadStart",
+        "H",
     };
 
     // "Back" is Escape: recordings made before the other keys existed knew only that one.
     private const ulong Back = 1UL << 0;
+
+    // Keys added after the gamepad buttons, each with its own bit after theirs.
+    private static readonly GameKey[] s_LaterKeys = { GameKey.H };
     private static readonly GameKey[] s_Keys =
     {
         GameKey.Zero, GameKey.One, GameKey.Two, GameKey.Three, GameKey.Four, GameKey.Five, GameKey.Six, GameKey.Seven, GameKey.Eight, GameKey.Nine,
@@ -49,6 +53,13 @@ public static class RecordedKeys
                 bits |= 1UL << (1 + s_Keys.Length + i);
             }
         }
+        for (int i = 0; i < s_LaterKeys.Length; i++)
+        {
+            if (keys.WentDown(s_LaterKeys[i]))
+            {
+                bits |= 1UL << (1 + s_Keys.Length + s_Pad.Length + i);
+            }
+        }
         return bits;
     }
 
@@ -68,6 +79,13 @@ public static class RecordedKeys
             if ((bits & (1UL << (1 + s_Keys.Length + i))) != 0)
             {
                 keys.Press(s_Pad[i]);
+            }
+        }
+        for (int i = 0; i < s_LaterKeys.Length; i++)
+        {
+            if ((bits & (1UL << (1 + s_Keys.Length + s_Pad.Length + i))) != 0)
+            {
+                keys.Press(s_LaterKeys[i]);
             }
         }
     }

@@ -23,6 +23,9 @@ public sealed class Camera : Component
     /// <summary>Colour the view is cleared to (linear RGB, 0 to 1).</summary>
     public Vector3 Background { get; set; } = new(0.55f, 0.75f, 0.85f);
 
+    /// <summary>How far the picture is slid across, in half-widths and half-heights of the view, as a lens shifted off its axis: straight lines through the camera stay straight.</summary>
+    public Vector2 LensShift { get; set; }
+
     /// <summary>Whether this is the scene's main camera.</summary>
     public bool IsMain { get; set; } = true;
 
@@ -40,8 +43,8 @@ public sealed class Camera : Component
     {
         var local = Vector3.Transform(world - Object.Position, Quaternion.Inverse(Object.Rotation));
         float tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
-        float x = local.X / (local.Z * tan * Aspect);
-        float y = local.Y / (local.Z * tan);
+        float x = local.X / (local.Z * tan * Aspect) - LensShift.X;
+        float y = local.Y / (local.Z * tan) - LensShift.Y;
         return new Vector3(x * 0.5f + 0.5f, y * 0.5f + 0.5f, local.Z);
     }
 
@@ -58,7 +61,7 @@ public sealed class Camera : Component
         float vx = screen.X / ScreenSize.X;
         float vy = 1f - screen.Y / ScreenSize.Y;
         float tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
-        var local = new Vector3((vx * 2f - 1f) * tan * Aspect, (vy * 2f - 1f) * tan, 1f);
+        var local = new Vector3((vx * 2f - 1f + LensShift.X) * tan * Aspect, (vy * 2f - 1f + LensShift.Y) * tan, 1f);
         var dir = Vector3.Normalize(Vector3.Transform(local, Object.Rotation));
         return new Ray(Object.Position, dir);
     }

@@ -105,7 +105,6 @@ public sealed partial class SceneGraph
         }
         int index = m_PendingLoad;
         m_PendingLoad = -1;
-        MarkRunning();
         for (int i = m_Roots.Count - 1; i >= 0; i--)
         {
             if (!m_Roots[i].KeepAcrossLoads)

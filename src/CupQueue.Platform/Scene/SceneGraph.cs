@@ -27,23 +27,11 @@ public sealed partial class SceneGraph
     private bool m_HasRemovals;
     private long m_Created;
 
-    // The scene this thread created, loaded or ran last. Only single instances ask it, so that one engine's cannot leak
-    // into the next engine made on the same thread; nothing finds its engine through it.
-    [ThreadStatic]
-    private static SceneGraph? t_Running;
-
     internal SceneGraph(ILog log, Engine engine)
     {
         m_Log = log;
         Engine = engine;
-        t_Running = this;
     }
-
-    /// <summary>Whether this is the scene this thread created, loaded or ran last.</summary>
-    internal bool IsRunningOnThisThread => t_Running == this;
-
-    /// <summary>Makes this the scene this thread runs; each frame and each load does.</summary>
-    internal void MarkRunning() => t_Running = this;
 
     /// <summary>The engine that runs this scene; its objects and components reach their clock and services through it.</summary>
     public Engine Engine { get; }

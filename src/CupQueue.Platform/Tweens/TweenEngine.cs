@@ -51,6 +51,19 @@ public sealed class TweenEngine
         }
     }
 
+    /// <summary>Whether a running tween moves, turns or scales <paramref name="root"/> or anything below it.</summary>
+    public bool AnyMovingUnder(SceneObject root)
+    {
+        foreach (var t in m_Running)
+        {
+            if (t.running && t.target is { } target && target.IsWithin(root))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Moves an object's world position to <paramref name="to"/>.</summary>
     public TweenHandle Move(SceneObject target, Vector3 to, float duration) => Vector(TweenKind.Position, target, target.Position, to, duration);
 

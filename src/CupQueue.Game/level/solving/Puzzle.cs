@@ -32,12 +32,24 @@ public sealed class Puzzle
     // Per row and progress, the groups served so far counted by colour, packed as in GroupsPacked.
     private readonly ulong[][]? m_ServedByProgress;
     private ulong m_GroupsPacked;
+    private readonly IReadOnlyList<int> m_FinishedTrays;
 
     /// <summary>Copies the given trays (colours from place 0 upward) and rows (group colours, front first).</summary>
     public Puzzle(IReadOnlyList<IReadOnlyList<int>> trays, bool hide, int tablePlaces, IReadOnlyList<IReadOnlyList<int>> rows)
+        : this(trays, hide, tablePlaces, rows, Array.Empty<int>())
+    {
+    }
+
+    /// <summary>
+    /// A board part-way through: <paramref name="finishedTrays"/> are the colours of trays already finished but not yet
+    /// served (on the table or waiting for a place), whose four cups each still count towards the rows' groups.
+    /// </summary>
+    internal Puzzle(IReadOnlyList<IReadOnlyList<int>> trays, bool hide, int tablePlaces, IReadOnlyList<IReadOnlyList<int>> rows, IReadOnlyList<int> finishedTrays)
     {
         ArgumentNullException.ThrowIfNull(trays);
         ArgumentNullException.ThrowIfNull(rows);
+        ArgumentNullException.ThrowIfNull(finishedTrays);
+        m_FinishedTrays = finishedTrays;
         m_Trays = Copy(trays);
         m_Rows = Copy(rows);
         m_TrayViews = Views(m_Trays);
@@ -163,6 +175,14 @@ public sealed class Puzzle
                 }
                 cups[colour]++;
             }
+        }
+        foreach (int colour in m_FinishedTrays)
+        {
+            if (colour < 1 || colour > MaxColour)
+            {
+                return false;
+            }
+            cups[colour] += PlacesPerTray;
         }
         for (int colour = 1; colour <= MaxColour; colour++)
         {

@@ -11,11 +11,12 @@ public static class PuzzleValidator
     }
 
     /// <summary>With <paramref name="limitsOnly"/> only the limits the state can represent are checked.</summary>
-    internal static IReadOnlyList<string> Collect(Puzzle puzzle, bool limitsOnly)
+    /// <remarks>With <paramref name="servedRows"/> a row may have no groups left: part-way through a level a row can be done.</remarks>
+    internal static IReadOnlyList<string> Collect(Puzzle puzzle, bool limitsOnly, bool servedRows = false)
     {
         var problems = new List<string>();
         CheckTrays(puzzle, problems, limitsOnly);
-        CheckServing(puzzle, problems);
+        CheckServing(puzzle, problems, servedRows ? 0 : 1);
         if (!limitsOnly)
         {
             CheckColourBalance(puzzle, problems);
@@ -57,7 +58,7 @@ public static class PuzzleValidator
         }
     }
 
-    private static void CheckServing(Puzzle puzzle, List<string> problems)
+    private static void CheckServing(Puzzle puzzle, List<string> problems, int fewestGroups)
     {
         if (puzzle.TablePlaces < 1 || puzzle.TablePlaces > Puzzle.MaxTablePlaces)
         {
@@ -70,9 +71,9 @@ public static class PuzzleValidator
         for (int row = 0; row < puzzle.RowCount; row++)
         {
             IReadOnlyList<int> groups = puzzle.GetRow(row);
-            if (groups.Count < 1 || groups.Count > Puzzle.MaxGroupsPerRow)
+            if (groups.Count < fewestGroups || groups.Count > Puzzle.MaxGroupsPerRow)
             {
-                problems.Add($"Row {row} has {groups.Count} groups; a row needs 1 to {Puzzle.MaxGroupsPerRow}.");
+                problems.Add($"Row {row} has {groups.Count} groups; a row needs {fewestGroups} to {Puzzle.MaxGroupsPerRow}.");
             }
             for (int group = 0; group < groups.Count; group++)
             {

@@ -51,7 +51,7 @@ public sealed class WindowTuningTests
     {
         using var scratch = new ScratchDirectory();
         string path = scratch.File("frames.jsonl");
-        using (var log = new FrameLog(path))
+        using (var log = new FrameLog(path, new CupQueue.Platform.Diagnostics.MemoryLog()))
         {
             log.FirstFrame(412.34, "llvmpipe \"quoted\"", "none", 60);
             log.Frame(1, 16.6667, 0.25, 3.5, 2.125, 10.75, 12, 3456, true);

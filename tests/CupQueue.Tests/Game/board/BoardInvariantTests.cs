@@ -1,4 +1,5 @@
 using System.Numerics;
+using CupQueue.Game;
 using CupQueue.Game.Board;
 using CupQueue.Tests.Support;
 using Xunit;
@@ -85,10 +86,10 @@ public sealed class BoardInvariantTests
                 g.Host.Press(new Vector2(random.Next(1080), random.Next(0, 1920)));
             }
             g.RunFrames(1);
-            if (GameManager.instance != board && GameManager.instance is not null)
+            if (g.Engine.GameManager is { } fresh && fresh != board)
             {
                 // A panel's button reloaded the scene: carry on with the fresh board.
-                board = GameManager.instance;
+                board = fresh;
                 cups = CountCups(g);
                 trayCount = board.m_Trays!.ChildCount;
             }

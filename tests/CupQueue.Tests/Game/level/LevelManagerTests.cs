@@ -87,7 +87,7 @@ public sealed class LevelManagerTests
         Assert.Equal(stored, manager.m_IdLevel);
         Assert.Equal(played, manager.AssetNumber);
         Assert.Equal(LevelOutcome.Playing, manager.Outcome);
-        Assert.Equal(played + 1, GameManager.instance!.m_Trays!.ChildCount);
+        Assert.Equal(played + 1, host.Engine.GameManager!.m_Trays!.ChildCount);
         var scene = Assert.Single(trace.Events("scene"));
         Assert.Equal(stored + 1, scene.GetProperty("level").GetInt32());
         Assert.Equal(played, scene.GetProperty("asset").GetInt32());
@@ -137,7 +137,7 @@ public sealed class LevelManagerTests
         var manager = GameBoot.Manager(host.Engine)!;
         Assert.Equal(LevelOutcome.Broken, manager.Outcome);
         Assert.Null(manager.LevelRoot);
-        Assert.Null(GameManager.instance);
+        Assert.Null(host.Engine.GameManager);
         Assert.Empty(trace.Events("scene"));
         Assert.Equal(4, GameBoot.ExitCode(host.Engine));
         string error = Assert.Single(Errors(host));

@@ -95,7 +95,7 @@ public sealed class LevelRulesTests
         var (host, _) = folder.Start(0);
         var manager = GameBoot.Manager(host.Engine)!;
         Assert.Equal(LevelOutcome.Broken, manager.Outcome);
-        Assert.Null(GameManager.instance);
+        Assert.Null(host.Engine.GameManager);
         Assert.StartsWith("This level could not be loaded.", manager.m_ErrorText!.Text, StringComparison.Ordinal);
         return manager;
     }

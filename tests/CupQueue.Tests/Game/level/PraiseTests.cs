@@ -1,3 +1,4 @@
+using CupQueue.Game;
 using CupQueue.Game.Level;
 using CupQueue.Tests.Support;
 using Xunit;
@@ -11,7 +12,7 @@ public sealed class PraiseTests
     private static (GameHost Game, FeverController Praise) Start()
     {
         var g = GameHost.Start(1, StepMs);
-        return (g, FeverController.instance ?? throw new InvalidOperationException("no praise controller"));
+        return (g, g.Engine.FeverController ?? throw new InvalidOperationException("no praise controller"));
     }
 
     /// <summary>The praise words shown so far with their times, and how many praise sounds played at those times.</summary>

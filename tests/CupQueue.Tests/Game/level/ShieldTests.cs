@@ -1,5 +1,4 @@
 using CupQueue.Game;
-using CupQueue.Game.Board;
 using CupQueue.Game.Services;
 using CupQueue.Platform.Diagnostics;
 using CupQueue.Tests.Support;
@@ -26,6 +25,6 @@ public sealed class ShieldTests
 
         Assert.Equal(2, trace.Events("press").Count());
         Assert.Contains(trace.Events("sfx"), e => e.GetProperty("clip").GetString() == "moveSfx");
-        Assert.NotNull(GameManager.instance!.currentTray);
+        Assert.NotNull(host.Engine.GameManager!.currentTray);
     }
 }

@@ -27,7 +27,7 @@ public sealed class AudioServiceTests : IDisposable
     public void Three_reloads_keep_exactly_one_audio_service_the_first_one()
     {
         var g = GameHost.Start(1);
-        var first = AudioManager.instance;
+        var first = g.Engine.AudioManager;
         Assert.NotNull(first);
 
         for (int i = 0; i < 3; i++)
@@ -37,7 +37,7 @@ public sealed class AudioServiceTests : IDisposable
             Assert.Single(g.Engine.Scene.Components, c => c is AudioManager && !c.IsDestroyed);
             Assert.Single(g.Engine.Scene.Components, c => c is AudioSource { Loop: true, IsPlaying: true } && !c.IsDestroyed);
         }
-        Assert.Same(first, AudioManager.instance);
+        Assert.Same(first, g.Engine.AudioManager);
         Assert.Equal(4, g.Events("scene").Count());
     }
 
@@ -45,7 +45,7 @@ public sealed class AudioServiceTests : IDisposable
     public void Effects_play_at_half_their_scale_by_default_and_not_at_all_when_switched_off()
     {
         var g = GameHost.Start(1);
-        var audio = AudioManager.instance!;
+        var audio = g.Engine.AudioManager!;
 
         audio.PlaySfx(audio.tapSfx, 1f);
         audio.PlaySfx("sfx_tap", 0.5f, true);
@@ -69,23 +69,22 @@ public sealed class AudioServiceTests : IDisposable
     public void Saving_the_levels_of_a_fresh_run_keeps_effects_and_music_at_their_levels_after_a_restart()
     {
         string store = m_Scratch.File("saved.json");
-        GameHost.Start(1, storePath: store);
-        AudioManager.Save();
+        GameHost.Start(1, storePath: store).Engine.AudioManager!.Save();
 
         var g = GameHost.Start(1, storePath: store);
-        var audio = AudioManager.instance!;
+        var audio = g.Engine.AudioManager!;
         audio.PlaySfx(audio.tapSfx, 1f);
 
         Assert.Equal(new[] { 0.5 }, Factors(g, "tapSfx"));
-        Assert.Equal(AudioManager.DefaultSfxVolume, AudioManager.SfxVolume);
-        Assert.Equal(AudioManager.DefaultBgmVolume, AudioManager.BgmVolume);
+        Assert.Equal(AudioManager.DefaultSfxVolume, audio.SfxVolume);
+        Assert.Equal(AudioManager.DefaultBgmVolume, audio.BgmVolume);
     }
 
     [Fact]
     public void The_clip_cache_is_keyed_by_the_bare_name_whatever_folder_filled_it()
     {
         var (host, device) = StartWithDevice();
-        var audio = AudioManager.instance!;
+        var audio = host.Engine.AudioManager!;
         Assert.Equal(0f, audio.GetLength("bgm_cafe"));
         Assert.False(audio.IsCached("bgm_cafe"));
 
@@ -107,8 +106,8 @@ public sealed class AudioServiceTests : IDisposable
     [Fact]
     public void The_current_track_by_name_only_changes_volume_while_playing_and_restarts_when_stopped()
     {
-        var (_, device) = StartWithDevice();
-        var audio = AudioManager.instance!;
+        var (host, device) = StartWithDevice();
+        var audio = host.Engine.AudioManager!;
         var source = audio.m_BgmSource!;
         var track = source.Clip!;
         Assert.True(source.IsPlaying);
@@ -133,8 +132,8 @@ public sealed class AudioServiceTests : IDisposable
     [Fact]
     public void Another_track_unloads_the_old_clip_before_the_new_one_starts()
     {
-        var (_, device) = StartWithDevice();
-        var audio = AudioManager.instance!;
+        var (host, device) = StartWithDevice();
+        var audio = host.Engine.AudioManager!;
         var source = audio.m_BgmSource!;
         var old = source.Clip!;
         device.Log.Clear();
@@ -165,7 +164,7 @@ public sealed class AudioServiceTests : IDisposable
         Assert.True(g.Engine.Store.HasInt(GameSettings.SfxKey));
         Assert.Equal(expected, new GameSettings(g.Engine.Store).Sound.Stored);
         Assert.Equal(expected, new GameSettings(g.Engine.Store).Music.Stored);
-        Assert.Equal(expected == 1 ? MusicVolume : 0f, AudioManager.instance!.m_BgmSource!.Volume);
+        Assert.Equal(expected == 1 ? MusicVolume : 0f, g.Engine.AudioManager!.m_BgmSource!.Volume);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using CupQueue.Game;
 using CupQueue.Game.Services;
 using CupQueue.Tests.Support;
 using Xunit;
@@ -22,7 +23,7 @@ public sealed class HapticsTests
     public void Three_reloads_keep_exactly_one_haptics_service_the_first_one()
     {
         var g = GameHost.Start(1);
-        var first = HapticManager.instance;
+        var first = g.Engine.HapticManager;
         Assert.NotNull(first);
 
         for (int i = 0; i < 3; i++)
@@ -31,7 +32,7 @@ public sealed class HapticsTests
             g.RunFrames(2);
             Assert.Single(g.Engine.Scene.Components, c => c is HapticManager && !c.IsDestroyed);
         }
-        Assert.Same(first, HapticManager.instance);
+        Assert.Same(first, g.Engine.HapticManager);
     }
 
     [Fact]
@@ -92,7 +93,7 @@ public sealed class HapticsTests
         g.TapTray(0);
         g.Advance(500);
         g.TapTray(0);
-        HapticManager.VibrateOne();
+        g.Engine.HapticManager!.VibrateOne();
 
         Assert.Empty(g.Vibration.Pulses);
         Assert.Empty(g.Events("vibrate"));
@@ -102,7 +103,7 @@ public sealed class HapticsTests
     public void A_counted_repeat_gives_that_many_pulses_and_ends_on_the_frame_of_the_last()
     {
         var g = GameHost.Start(1);
-        var haptics = HapticManager.instance!;
+        var haptics = g.Engine.HapticManager!;
 
         haptics.StartVibrateRepeat(3);
         Assert.Equal(VibrateType.RepeatLimit, haptics.Mode);
@@ -124,7 +125,7 @@ public sealed class HapticsTests
     public void An_endless_repeat_pulses_at_the_minimum_interval_until_stopped()
     {
         var g = GameHost.Start(1);
-        var haptics = HapticManager.instance!;
+        var haptics = g.Engine.HapticManager!;
 
         haptics.StartVibrateRepeat(0);
         g.Advance(1000);
@@ -143,7 +144,7 @@ public sealed class HapticsTests
     public void A_negative_repeat_count_changes_nothing()
     {
         var g = GameHost.Start(1);
-        var haptics = HapticManager.instance!;
+        var haptics = g.Engine.HapticManager!;
 
         haptics.StartVibrateRepeat(-1);
         g.Advance(1000);

@@ -1,3 +1,4 @@
+using CupQueue.Game;
 using CupQueue.Game.Services;
 using CupQueue.Tests.Support;
 using Xunit;
@@ -59,7 +60,7 @@ public sealed class SettingsPanelTests
     public void Switching_music_off_silences_the_music_source_and_stores_it()
     {
         var g = GameHost.Start(1, StepMs);
-        var music = AudioManager.instance!.m_BgmSource!;
+        var music = g.Engine.AudioManager!.m_BgmSource!;
         Assert.True(music.Volume > 0f);
         var panel = Open(g);
 
@@ -90,7 +91,7 @@ public sealed class SettingsPanelTests
     public void A_stored_switch_that_differs_from_the_scene_runs_its_handler_when_the_panel_first_opens()
     {
         var g = GameHost.Start(1, StepMs, beforeLoad: e => new GameSettings(e.Store).Music.Set(false));
-        var music = AudioManager.instance!.m_BgmSource!;
+        var music = g.Engine.AudioManager!.m_BgmSource!;
         int taps = Taps(g);
         Assert.True(g.Click("SettingsButton"));
         g.RunFrames(2);
@@ -129,7 +130,7 @@ public sealed class SettingsPanelTests
         Assert.True(panel.m_VibrateOff!.ActiveSelf);
         Assert.Equal(-1, new GameSettings(g.Engine.Store).Sound.Stored);
         Assert.Equal(-1, new GameSettings(g.Engine.Store).Vibration.Stored);
-        Assert.True(AudioManager.instance!.m_BgmSource!.Volume > 0f);
+        Assert.True(g.Engine.AudioManager!.m_BgmSource!.Volume > 0f);
         Assert.Equal(0, Taps(g));
     }
 }

@@ -2,7 +2,7 @@ using CupQueue.Game.Board;
 using CupQueue.Game.Level.Data;
 using CupQueue.Game.Level.Solving;
 
-namespace CupQueue.Levels.Authoring;
+namespace CupQueue.Game.Level.Authoring;
 
 /// <summary>A level file for a puzzle whose trays are in reading order, laid out by <see cref="LayoutRules"/>, before the authoring steps run.</summary>
 public static class LevelSketch

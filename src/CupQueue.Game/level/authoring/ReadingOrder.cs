@@ -1,12 +1,12 @@
 using CupQueue.Game.Level.Solving;
 
-namespace CupQueue.Levels.Authoring;
+namespace CupQueue.Game.Level.Authoring;
 
 /// <summary>
 /// Trays are numbered in reading order, the left column top to bottom and then the right column, so number key 1 is
 /// the top left tray and the keys run down one column before the other. Boards are dealt row by row (tray i in row
 /// i/2, column i%2); these helpers carry a dealt board and its moves over to reading order. A written file is
-/// renumbered from its trays' positions instead, by <see cref="Format.LevelRenumber"/>.
+/// renumbered from its trays' positions instead, by the level tool's renumber command.
 /// </summary>
 public static class ReadingOrder
 {

@@ -1,6 +1,6 @@
 using CupQueue.Game.Board;
 
-namespace CupQueue.Levels.Authoring;
+namespace CupQueue.Game.Level.Authoring;
 
 /// <summary>Where a new level's pieces start before the board controller's layout tables place the containers.</summary>
 /// <remarks>

@@ -1,6 +1,6 @@
 using CupQueue.Game.Level.Solving;
 
-namespace CupQueue.Levels.Authoring;
+namespace CupQueue.Game.Level.Authoring;
 
 /// <summary>What to make: the board's size, the serving side, the hide flag, the guide and the seed.</summary>
 /// <param name="Trays">Trays on the board, 2 to 10.</param>

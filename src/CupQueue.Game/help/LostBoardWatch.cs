@@ -1,0 +1,74 @@
+using CupQueue.Game.Board;
+using CupQueue.Game.Level.Solving;
+using CupQueue.Platform.Scene;
+
+namespace CupQueue.Game.Help;
+
+/// <summary>After each move, once the board is still, asks whether it can still be won; the first time it cannot, shows the warning once.</summary>
+/// <remarks>
+/// It only watches: the level plays on exactly as before (its events, its timings, its own loss), and the player may
+/// retry from the warning or play on. A board the search could not settle within its budget says nothing.
+/// </remarks>
+public sealed class LostBoardWatch : Component
+{
+    /// <summary>The warning with its Retry button, shown once.</summary>
+    public SceneObject? m_Warning;
+
+    private int m_CheckedSelection;
+    private SolverTicket? m_Ticket;
+    private int m_AskedAtSelection;
+
+    /// <summary>Whether the warning has been given in this attempt.</summary>
+    public bool Warned { get; private set; }
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        // The board as the level opens is not a move of the player's.
+        m_CheckedSelection = Engine.GameManager?.selectionVersion ?? 0;
+    }
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        var gm = Engine.GameManager;
+        if (Warned || gm is null || gm.state != GameState.STARTING)
+        {
+            return;
+        }
+        if (m_Ticket is not null)
+        {
+            if (!m_Ticket.TryAnswer(Engine.Clock.Frame, out var answer))
+            {
+                return;
+            }
+            m_Ticket = null;
+            // A verdict on a board the player has since changed is dropped; the new board is asked about in turn.
+            if (answer.Status == SolveStatus.Unwinnable && gm.selectionVersion == m_AskedAtSelection)
+            {
+                Warn();
+            }
+            return;
+        }
+        // Every pick-up counts one; a board is asked about once it is still after a pick-up it has not been asked about.
+        if (gm.selectionVersion == m_CheckedSelection)
+        {
+            return;
+        }
+        var state = LiveBoard.Read(gm, Engine.Log);
+        if (state is null)
+        {
+            return;
+        }
+        m_CheckedSelection = gm.selectionVersion;
+        m_AskedAtSelection = gm.selectionVersion;
+        m_Ticket = Engine.Solving.Ask(state, SolverQuestion.CanWin, Engine.Clock.Frame);
+    }
+
+    private void Warn()
+    {
+        Warned = true;
+        Engine.Trace.Begin("lost_board").End();
+        m_Warning?.SetActive(true);
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using CupQueue.Game.Help;
+using CupQueue.Game.Level;
+using CupQueue.Game.Scene;
+using CupQueue.Platform.Scene;
+using CupQueue.Platform.UI;
+
+namespace CupQueue.Game.Ui;
+
+/// <summary>Builds the help the player can call on: the hint button and its hand, and the warning for a board that can no longer be won.</summary>
+public static class HelpBuilder
+{
+    private static readonly Vector4 s_Berry = Palette.Rgb(236, 104, 112);
+
+    /// <summary>Adds the hint button to <paramref name="bar"/>, and the hint hand and the warning to <paramref name="canvas"/>.</summary>
+    public static void Build(SceneObject canvas, UiRect bar, LevelManager manager)
+    {
+        var hand = Hand(canvas);
+        var hint = canvas.AddComponent(new MoveHint { m_Hand = hand, m_CanvasRect = canvas.GetComponent<UiRect>() });
+        // Left of the level pill, matching the menu button on its right.
+        var button = UiFactory.IconButton(bar.Object, "HintButton", "bulb", new Vector2(-292f, 0f));
+        button.OnClick.AddListener(hint.Request);
+
+        var warning = Warning(canvas, manager);
+        canvas.AddComponent(new LostBoardWatch { m_Warning = warning });
+    }
+
+    private static UiRect Hand(SceneObject canvas)
+    {
+        var o = canvas.Scene.CreateObject("MoveHintHand", canvas);
+        var rect = o.AddComponent<UiRect>();
+        rect.SizeDelta = new Vector2(150f, 170f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        var image = o.AddComponent<UiImage>();
+        image.Shape = ImageShape.Icon;
+        image.Icon = "hand";
+        image.RaycastTarget = false;
+        o.AddComponent<HandBob>();
+        o.SetActive(false);
+        return rect;
+    }
+
+    /// <summary>A banner under the top bar: it covers none of the board's trays, and its Retry button is one tap away.</summary>
+    private static SceneObject Warning(SceneObject canvas, LevelManager manager)
+    {
+        var banner = UiFactory.Image(canvas, "LostBoardWarning", new Vector2(0f, -360f), new Vector2(940f, 150f), UiFactory.Cream, ImageShape.Rounded, 60f);
+        UiFactory.Anchor(banner.Object.GetComponent<UiRect>()!, new Vector2(0.5f, 1f));
+        banner.ShadowOffset = new Vector2(0f, -10f);
+        banner.BorderColor = s_Berry;
+        banner.BorderWidth = 6f;
+        var text = UiFactory.Label(banner.Object, "LostBoardText", "No way to win from here", 46f, new Vector2(-150f, 2f), UiFactory.Ink, 600f);
+        text.Bold = true;
+        var retry = UiFactory.Button(banner.Object, "LostBoardRetryButton", "Retry", new Vector2(320f, 0f), new Vector2(240f, 110f), primary: false);
+        retry.OnClick.AddListener(manager.OnClickRetryButton);
+        banner.Object.SetActive(false);
+        return banner.Object;
+    }
+}
