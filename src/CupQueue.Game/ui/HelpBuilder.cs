@@ -17,8 +17,11 @@ public static class HelpBuilder
     {
         var hand = Hand(canvas);
         var hint = canvas.AddComponent(new MoveHint { m_Hand = hand, m_CanvasRect = canvas.GetComponent<UiRect>() });
-        // Left of the level pill, matching the menu button on its right.
-        var button = UiFactory.IconButton(bar.Object, "HintButton", "bulb", new Vector2(-292f, 0f));
+        // Beside the reload button at the bar's left end, as the menu button stands beside the settings at the right:
+        // between reload and the level in a portrait window, next to reload in a wide one.
+        float edge = CanvasSize.Width * 0.5f;
+        var button = UiFactory.IconButton(bar.Object, "HintButton", "bulb", new Vector2(edge - 292f, 0f));
+        UiFactory.Anchor(button.Object.GetComponent<UiRect>()!, new Vector2(0f, 0.5f));
         button.OnClick.AddListener(hint.Request);
 
         var warning = Warning(canvas, manager);
@@ -40,10 +43,10 @@ public static class HelpBuilder
         return rect;
     }
 
-    /// <summary>A banner under the top bar: it covers none of the board's trays, and its Retry button is one tap away.</summary>
+    /// <summary>A banner over the middle of the queues: clear of the top bar, the order strips and every tray, its Retry button one tap away.</summary>
     private static SceneObject Warning(SceneObject canvas, LevelManager manager)
     {
-        var banner = UiFactory.Image(canvas, "LostBoardWarning", new Vector2(0f, -360f), new Vector2(940f, 150f), UiFactory.Cream, ImageShape.Rounded, 60f);
+        var banner = UiFactory.Image(canvas, "LostBoardWarning", new Vector2(0f, -600f), new Vector2(940f, 150f), UiFactory.Cream, ImageShape.Rounded, 60f);
         UiFactory.Anchor(banner.Object.GetComponent<UiRect>()!, new Vector2(0.5f, 1f));
         banner.ShadowOffset = new Vector2(0f, -10f);
         banner.BorderColor = s_Berry;
