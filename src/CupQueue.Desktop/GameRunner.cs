@@ -148,7 +148,7 @@ public static class GameRunner
             };
             var engine = new Engine(services);
             // The board takes the window's shape; headless, the shape asked for, else the portrait reference.
-            if (window is not null)
+            if (window is not null && !session.Replaying)
             {
                 engine.WindowSize = window.Size;
             }
@@ -164,9 +164,12 @@ public static class GameRunner
             engine.PointerSource = pointer;
             engine.KeySource = script.Count > 0 ? new ScriptKeys(script, engine, window?.Keys) : window?.Keys;
             bool demo = session.Demo(o.Demo);
+            // The calendar date, read once: it only picks which daily puzzle the menu offers.
+            var today = session.Today(DateOnly.FromDateTime(DateTime.Today));
+            var daily = session.Daily(o.Daily);
             try
             {
-                session.Attach(engine, seed, demo);
+                session.Attach(engine, seed, demo, daily, today);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -176,7 +179,10 @@ public static class GameRunner
             // In a window the hint's and the lost-board check's searches run on a worker, so no frame waits for them;
             // their answers still land a fixed number of frames after the question, as they do headless.
             engine.Solving = window is null ? SolverService.Inline : SolverService.Worker;
-            GameBoot.Start(engine, demo ? DemoScene.Build : null);
+            // The game explains itself only to a player at the window: a run driven by a script, the built-in player or a
+            // recording, or one being recorded, keeps the timeline it would have without the help.
+            bool firstRunHelp = window is not null && script.Count == 0 && !o.Autoplay && !session.Replaying && o.Record is null;
+            GameBoot.Start(engine, demo ? DemoScene.Build : null, firstRunHelp, daily, today);
             if (o.Autoplay && !demo && !session.Replaying)
             {
                 int first = new GameSettings(store).LevelIndex + 1;
@@ -239,7 +245,7 @@ public static class GameRunner
             engine.Store.Save();
             engine.Results.Save();
             window?.Draw(engine, System.Diagnostics.Stopwatch.GetElapsedTime(logicStart).TotalMilliseconds);
-            if (window is { Resized: true })
+            if (window is { Resized: true } && !session.Replaying)
             {
                 // The board follows on the next frame, which writes the layout event again.
                 engine.WindowSize = window.Size;

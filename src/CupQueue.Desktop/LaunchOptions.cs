@@ -25,11 +25,15 @@ public sealed class LaunchOptions
     private readonly Option<string?> m_Replay = new("--replay") { HelpName = "FILE", Description = "Play a recording from FILE back frame for frame, headless or in the window." };
     private readonly Option<bool> m_Quiet = new("--quiet") { Description = "Print nothing but errors and the summary line." };
     private readonly Option<AutoplayInput> m_AutoplayInput = new("--autoplay-input") { HelpName = "pointer|keys|pad", Description = "With --autoplay, tap with the pointer (default), the number keys, or the gamepad alone." };
+    private readonly Option<DateOnly?> m_Daily = new("--daily") { HelpName = "YYYY-MM-DD", Description = "Play the daily puzzle of that date instead of the stored level (headless too)." };
     private readonly Option<WindowSizeOption?> m_WindowSize = new("--window-size") { HelpName = "WxH", Description = "The window's first size in pixels; headless, the shape of the board (its layout trace event names it)." };
     private readonly Option<bool> m_Demo = new("--demo") { Description = "Open the engine's demo scene instead of the game." };
 
     /// <summary>Settings folder, or null for the default.</summary>
     public string? DataDir { get; private set; }
+
+    /// <summary>The date whose daily puzzle to play, or null for the stored level.</summary>
+    public DateOnly? Daily { get; private set; }
 
     /// <summary>Level number to store before loading, or null.</summary>
     public int? Level { get; private set; }
@@ -102,7 +106,7 @@ public sealed class LaunchOptions
     {
         var root = new RootCommand("CupQueue: sort the coffee cups and serve the queue.")
         {
-            m_DataDir, m_Level, m_Headless, m_FixedStep, m_Frames, m_Trace, m_Screenshot, m_Script, m_Autoplay, m_AutoplayLevels, m_AutoplayInput, m_Record, m_Replay, m_Quiet, m_Demo, m_FrameLog, m_AntiAlias, m_MaxFps, m_Redraw, m_Shading, m_WindowSize,
+            m_DataDir, m_Level, m_Headless, m_FixedStep, m_Frames, m_Trace, m_Screenshot, m_Script, m_Autoplay, m_AutoplayLevels, m_AutoplayInput, m_Record, m_Replay, m_Quiet, m_Demo, m_FrameLog, m_AntiAlias, m_MaxFps, m_Redraw, m_Shading, m_WindowSize, m_Daily,
         };
         foreach (var option in root.Options)
         {
@@ -129,10 +133,12 @@ public sealed class LaunchOptions
         OptionChecks.OneOf(m_Shading, "auto", "pixel", "vertex");
         OptionChecks.Rate(m_MaxFps);
         OptionChecks.Named(m_AutoplayInput);
+        OptionChecks.Date(m_Daily);
         root.SetAction(parse =>
         {
             DataDir = parse.GetValue(m_DataDir);
             Level = parse.GetValue(m_Level);
+            Daily = parse.GetValue(m_Daily);
             Headless = parse.GetValue(m_Headless);
             FixedStep = parse.GetValue(m_FixedStep);
             Frames = parse.GetValue(m_Frames);

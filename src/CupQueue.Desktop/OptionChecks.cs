@@ -33,6 +33,11 @@ public static class OptionChecks
         Parse(r, int.TryParse(Text(r), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) && v >= min,
             v, $"{what}: a whole number from {min} to {int.MaxValue}");
 
+    /// <summary>A calendar date written yyyy-MM-dd.</summary>
+    public static void Date(Option<DateOnly?> option) => option.CustomParser = r =>
+        Parse(r, DateOnly.TryParseExact(Text(r), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out DateOnly v),
+            v, "a date written YYYY-MM-DD, such as 2027-01-02");
+
     /// <summary>The smallest and largest side of a window size, in pixels.</summary>
     public const int MinSide = 64;
 

@@ -15,8 +15,15 @@ namespace CupQueue.Game;
 public static class GameBoot
 {
     /// <summary>Registers scene 0 and loads it now: the game, or <paramref name="demo"/> (the program's engine demo) in its place.</summary>
-    public static void Start(Engine engine, Action<SceneGraph>? demo = null)
+    /// <param name="engine">The engine to boot.</param>
+    /// <param name="demo">The demo scene to show in place of the game, if any.</param>
+    /// <param name="firstRunHelp">Whether the game explains itself to a new player by itself: only in a player's own window runs.</param>
+    /// <param name="daily">The date whose daily puzzle to play instead of the stored level, or null.</param>
+    /// <param name="today">Today's date, for the menu's daily entry; null leaves the entry out.</param>
+    public static void Start(Engine engine, Action<SceneGraph>? demo = null, bool firstRunHelp = false, DateOnly? daily = null, DateOnly? today = null)
     {
+        engine.FirstRunHelp = firstRunHelp;
+        engine.Services.Register(new DailyChoice(daily, today));
         // A level is played only if it passes every check of the level tool's validate.
         engine.Resources.Register<LevelFile>(new[] { ".json" }, LevelRules.Read);
         engine.Resources.Register<MaterialData>(new[] { ".json" }, MaterialDataFile.Load);
@@ -61,7 +68,9 @@ public static class GameBoot
             LevelOutcome.Broken => "broken",
             _ => "playing",
         };
-        string status = $"level {m.m_IdLevel + 1}: {outcome}";
+        string status = m.DailyDate is DateOnly daily
+            ? $"daily {daily.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture)}: {outcome}"
+            : $"level {m.m_IdLevel + 1}: {outcome}";
         return Player(engine) is { Chain: true } p ? $"{status}, {p.LevelsWon} levels won" : status;
     }
 

@@ -29,5 +29,14 @@ public static class GameServices
             get => engine.Services.Get<SolverService>() ?? SolverService.Inline;
             set => engine.Services.Register(value);
         }
+
+        /// <summary>Whether this run shows the "How to play" card and the line about "?" cups by itself: only a player's own window runs do.</summary>
+        public bool FirstRunHelp
+        {
+            get => engine.Services.Get<FirstRunHelpChoice>() is { Shows: true };
+            set => engine.Services.Register(new FirstRunHelpChoice(value));
+        }
     }
+
+    private sealed record FirstRunHelpChoice(bool Shows);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using CupQueue.Game;
 using CupQueue.Platform.Diagnostics;
 using CupQueue.Platform.Hosting;
@@ -17,6 +18,7 @@ internal sealed class RecordReplay : IDisposable
     private readonly string? m_RecordPath;
     private readonly InputRecording? m_Recording;
     private ReplayInput? m_Replay;
+    private Engine? m_Engine;
     private InputRecorder? m_Recorder;
     private string? m_ScratchDir;
 
@@ -41,7 +43,7 @@ internal sealed class RecordReplay : IDisposable
         }
         // A replay's input, steps, level and scene all come from its recording; a flag that sets one of them would fork it.
         string? clash = o.Script is not null ? "--script" : o.Autoplay ? "--autoplay" : o.Level is not null ? "--level"
-            : o.FixedStep is not null ? "--fixed-step" : o.Demo ? "--demo" : recordPath is not null ? "--record" : null;
+            : o.FixedStep is not null ? "--fixed-step" : o.Demo ? "--demo" : o.Daily is not null ? "--daily" : recordPath is not null ? "--record" : null;
         if (clash is not null)
         {
             log.Error($"--replay plays the recorded input, steps, level and scene; it cannot be combined with {clash}");
@@ -70,6 +72,17 @@ internal sealed class RecordReplay : IDisposable
     /// <summary>The scene to play: the recorded one, else <paramref name="demo"/>.</summary>
     public bool Demo(bool demo) => m_Recording?.Header.Demo ?? demo;
 
+    /// <summary>The daily puzzle to start on: the recorded one, else <paramref name="daily"/>.</summary>
+    public DateOnly? Daily(DateOnly? daily) => m_Recording is null ? daily : ParseDate(m_Recording.Header.Daily);
+
+    /// <summary>Today's date for the menu's daily entry: the recorded one, else <paramref name="today"/>.</summary>
+    public DateOnly? Today(DateOnly? today) => m_Recording is null ? today : ParseDate(m_Recording.Header.Today);
+
+    private static DateOnly? ParseDate(string? text) =>
+        DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date) ? date : null;
+
+    private static string? ShowDate(DateOnly? date) => date?.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
     /// <summary>The data folder: a replay without <paramref name="chosen"/> gets a fresh one that is removed afterwards.</summary>
     public string DataDir(string? chosen)
     {
@@ -92,17 +105,23 @@ internal sealed class RecordReplay : IDisposable
 
     /// <summary>Starts recording into the engine, or feeds it the recording; call after the store holds the run's starting settings.</summary>
     /// <exception cref="IOException">The recording file cannot be written.</exception>
-    public void Attach(Engine engine, long seed, bool demo)
+    public void Attach(Engine engine, long seed, bool demo, DateOnly? daily = null, DateOnly? today = null)
     {
         if (m_Recording is not null)
         {
             m_Replay = new ReplayInput(m_Recording);
+            m_Engine = engine;
+            // The level is built before the first frame, in the shape of the window the session began in.
+            if (m_Recording.Frames.Count > 0 && m_Recording.Frames[0].Window is { } first)
+            {
+                engine.WindowSize = first;
+            }
             engine.PointerSource = m_Replay;
             engine.KeySource = m_Replay;
         }
         if (m_RecordPath is not null)
         {
-            var header = new RecordingHeader { GameVersion = GameVersion.Full, Seed = seed, Settings = SettingsSnapshot.Capture(engine.Store), Demo = demo };
+            var header = new RecordingHeader { GameVersion = GameVersion.Full, Seed = seed, Settings = SettingsSnapshot.Capture(engine.Store), Demo = demo, Daily = ShowDate(daily), Today = ShowDate(today) };
             m_Recorder = InputRecorder.Create(m_RecordPath, header, engine.Log);
             engine.Recorder = m_Recorder;
         }
@@ -116,7 +135,16 @@ internal sealed class RecordReplay : IDisposable
             stepMicros = live;
             return true;
         }
-        return m_Replay.TryBeginFrame(out stepMicros);
+        if (!m_Replay.TryBeginFrame(out stepMicros))
+        {
+            return false;
+        }
+        // The board takes the shape of the window the session was played in, so every press lands where it did.
+        if (m_Replay.Window is { } window && m_Engine is not null)
+        {
+            m_Engine.WindowSize = window;
+        }
+        return true;
     }
 
     /// <summary>Closes the recording and removes a replay's own data folder.</summary>

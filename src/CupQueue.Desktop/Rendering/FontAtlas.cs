@@ -1,4 +1,5 @@
 using System.Numerics;
+using CupQueue.Platform.Diagnostics;
 using Raylib_cs;
 
 namespace CupQueue.Desktop.Rendering;
@@ -31,14 +32,14 @@ internal sealed unsafe class FontAtlas
     public Vector2 White { get; private init; }
 
     /// <summary>Loads the atlas of the font file at <paramref name="path"/> from <paramref name="cacheDir"/>, or rasterises it (and keeps it there).</summary>
-    public static FontAtlas Make(string path, int baseSize, int padding, int[] codepoints, string? cacheDir)
+    public static FontAtlas Make(string path, int baseSize, int padding, int[] codepoints, string? cacheDir, ILog log, CacheDisk? disk = null)
     {
         if (!File.Exists(path))
         {
             return new FontAtlas($"font {path} is missing; text uses the built-in pixel font");
         }
         string? cached = cacheDir is null ? null : FontAtlasCache.PathFor(cacheDir, path, baseSize, padding, codepoints);
-        if (cached is not null && FontAtlasCache.TryLoad(cached, out int count, out var glyphs, out var recs, out var image, out var white))
+        if (cached is not null && FontAtlasCache.TryLoad(cached, log, out int count, out var glyphs, out var recs, out var image, out var white))
         {
             return Finish(count, glyphs, recs, image, white);
         }
@@ -60,7 +61,7 @@ internal sealed unsafe class FontAtlas
             var whiteTexel = new Vector2(4f / atlas.Width, (glyphRows + 4f) / atlas.Height);
             if (cached is not null)
             {
-                FontAtlasCache.Save(cached, codepoints.Length, read, placed, atlas, whiteTexel);
+                FontAtlasCache.Save(cached, codepoints.Length, read, placed, atlas, whiteTexel, log, disk);
             }
             return Finish(codepoints.Length, read, placed, atlas, whiteTexel);
         }

@@ -30,12 +30,17 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>Starts reading (or rasterising) Lato's two atlases from <paramref name="fontsDir"/> on worker threads, with no GL context needed.</summary>
     /// <param name="fontsDir">The folder of the font files.</param>
     /// <param name="cacheDir">Where rasterised atlases are kept between runs, or null to rasterise every time.</param>
+    /// <param name="log">Where a damaged cache file is reported.</param>
     /// <remarks>Started before the window opens, the atlases are ready about when the window is.</remarks>
-    public static (Task<FontAtlas> Regular, Task<FontAtlas> Bold) Prepare(string fontsDir, string? cacheDir)
+    public static (Task<FontAtlas> Regular, Task<FontAtlas> Bold) Prepare(string fontsDir, string? cacheDir, ILog log)
     {
         int[] codepoints = Face.Codepoints();
-        return (Task.Run(() => FontAtlas.Make(Path.Combine(fontsDir, "Lato-Regular.ttf"), BaseSize, Padding, codepoints, cacheDir)),
-                Task.Run(() => FontAtlas.Make(Path.Combine(fontsDir, "Lato-Bold.ttf"), BaseSize, Padding, codepoints, cacheDir)));
+        if (cacheDir is not null)
+        {
+            FontAtlasCache.Sweep(cacheDir);
+        }
+        return (Task.Run(() => FontAtlas.Make(Path.Combine(fontsDir, "Lato-Regular.ttf"), BaseSize, Padding, codepoints, cacheDir, log)),
+                Task.Run(() => FontAtlas.Make(Path.Combine(fontsDir, "Lato-Bold.ttf"), BaseSize, Padding, codepoints, cacheDir, log)));
     }
 
     /// <summary>Points <paramref name="shapes"/> at the bold atlas's white texel, so shapes and most text share a texture.</summary>

@@ -57,7 +57,7 @@ public sealed partial class DesktopWindow : IDisposable
         tuning ??= new WindowTuning();
         m_Fit = tuning.Fit;
         // The font atlases are read on worker threads meanwhile: opening the window keeps this one waiting on the system.
-        var fonts = FontSet.Prepare(Path.Combine(assetsRoot, "Fonts"), tuning.CacheDir);
+        var fonts = FontSet.Prepare(Path.Combine(assetsRoot, "Fonts"), tuning.CacheDir, log);
         m_FrameLog = tuning.FrameLogPath is null ? null : new FrameLog(tuning.FrameLogPath, log);
         Raylib.SetTraceLogLevel(NativeLogLevel);
         // Multisampling has to be chosen before the context exists, so a guess from the last run opens the window; only

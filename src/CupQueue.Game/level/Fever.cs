@@ -29,6 +29,9 @@ public sealed class Fever : Component
     /// <summary>The word shown with the burst.</summary>
     public UiLabel? m_Word;
 
+    /// <summary>The word's full size as a scale, larger where the board stands larger in the window.</summary>
+    public float m_Zoom = 1f;
+
     /// <summary>How long the word stays before it fades.</summary>
     public float m_Hold = 0.75f;
 
@@ -75,7 +78,7 @@ public sealed class Fever : Component
         word.Alpha = 1f;
         obj.LocalScale = Vector3.Zero;
         // Pop in with an overshoot, hold, then drift up while fading: the word ends by itself.
-        tweens.Scale(obj, Vector3.One, 0.35f).SetEase(Ease.OutBack).OnComplete(m_OnPopped);
+        tweens.Scale(obj, Vector3.One * m_Zoom, 0.35f).SetEase(Ease.OutBack).OnComplete(m_OnPopped);
     }
 
     private void Hold()
@@ -94,7 +97,7 @@ public sealed class Fever : Component
             return;
         }
         Engine.Tweens.Fade(m_Word, 0f, 0.35f).SetEase(Ease.Linear).OnComplete(m_OnFaded);
-        Engine.Tweens.Scale(m_Word.Object, Vector3.One * 1.15f, 0.35f);
+        Engine.Tweens.Scale(m_Word.Object, Vector3.One * (1.15f * m_Zoom), 0.35f);
     }
 
     private void HideWord() => m_Word?.Object.SetActive(false);

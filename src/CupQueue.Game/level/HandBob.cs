@@ -1,4 +1,5 @@
 using System.Numerics;
+using CupQueue.Game.Scene;
 using CupQueue.Platform.Scene;
 
 namespace CupQueue.Game.Level;
@@ -17,7 +18,8 @@ public sealed class HandBob : Component
         m_Time += Engine.Clock.UnscaledDeltaTime;
         float phase = m_Time % 1.1f / 1.1f;
         float press = phase < 0.25f ? MathF.Sin(phase / 0.25f * MathF.PI) : 0f;
-        float s = 1f - 0.14f * press;
+        // The hand points at trays, so it is as much larger as they are.
+        float s = (1f - 0.14f * press) * (ScreenFit.Current(Engine)?.Gain ?? 1f);
         Object.LocalScale = new Vector3(s, s, 1f);
     }
 }

@@ -34,6 +34,7 @@ public sealed class LevelButton : Component
     /// <summary>Stores the entry's index and reloads the scene; running tweens are left alone.</summary>
     public void OnClickLevelButton()
     {
+        DailyChoice.Of(Engine)?.Leave();
         new GameSettings(Engine.Store).LevelIndex = m_IdLevel;
         Engine.Scene.LoadScene(0);
     }

@@ -86,12 +86,50 @@ public sealed class LevelManager : Component
             Engine.Tweens.Fade(shield, 0f, 0.3f).SetEase(Ease.Linear).OnComplete(() => shield.Object.SetActive(false));
         }
         m_IdLevel = new GameSettings(Engine.Store).LevelIndex;
+        if (DailyChoice.Of(Engine)?.Playing is DateOnly date)
+        {
+            LoadDaily(date);
+            return;
+        }
         AssetNumber = LevelAssets.AssetNumber(m_IdLevel);
         LoadLevel();
         if (m_LevelText is not null)
         {
             m_LevelText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", m_IdLevel + 1);
         }
+    }
+
+    /// <summary>The date of the daily puzzle this attempt plays, or null for a shipped level.</summary>
+    public DateOnly? DailyDate { get; private set; }
+
+    // The daily puzzle is made from its date as the scene loads (a few milliseconds to a few tenths of a second, once per
+    // date and run); it has no asset number, its par is its proven shortest solution and its best result has its own key.
+    private void LoadDaily(DateOnly date)
+    {
+        DailyDate = date;
+        if (m_LevelText is not null)
+        {
+            m_LevelText.Text = "Daily " + date.ToString("d MMM", CultureInfo.InvariantCulture);
+        }
+        if (m_MaterialData is null)
+        {
+            Broken("the colour table is missing");
+            return;
+        }
+        DailyLevel daily;
+        try
+        {
+            daily = DailyPuzzle.For(date);
+        }
+        catch (InvalidOperationException e)
+        {
+            Broken(e.Message);
+            return;
+        }
+        LevelRoot = LevelLoader.Instantiate(Engine.Scene, daily.Level, m_MaterialData);
+        ResultKey = LevelResults.DailyKey(date);
+        Par = daily.Solution.Length;
+        Engine.Trace.Begin("scene").Field("level", m_IdLevel + 1).Field("asset", 0).Field("daily", date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)).End();
     }
 
     private void LoadLevel()
@@ -189,7 +227,7 @@ public sealed class LevelManager : Component
     }
 
     // Past the fortieth level the list's entry for the same asset is the board being played.
-    private bool IsPlaying(int id) => id == m_IdLevel || m_IdLevel > 39 && LevelAssets.AssetNumber(id) == AssetNumber;
+    private bool IsPlaying(int id) => DailyDate is null && id == m_IdLevel || m_IdLevel > 39 && LevelAssets.AssetNumber(id) == AssetNumber;
 
     private void ShowBestResults()
     {
@@ -271,10 +309,16 @@ public sealed class LevelManager : Component
     /// <summary>Opens the settings panel.</summary>
     public void Setting() => m_SettingPanel?.SetActive(true);
 
-    /// <summary>Stores the next level index and reloads.</summary>
+    /// <summary>Stores the next level index and reloads; after the daily puzzle, goes back to the stored level.</summary>
     public void OnClickNextButton()
     {
         Engine.Tweens.KillAll();
+        if (DailyDate is not null)
+        {
+            DailyChoice.Of(Engine)?.Leave();
+            Engine.Scene.LoadScene(0);
+            return;
+        }
         new GameSettings(Engine.Store).LevelIndex = m_IdLevel + 1;
         Engine.Scene.LoadScene(0);
     }
@@ -297,6 +341,15 @@ public sealed class LevelManager : Component
         }
         m_Shield.Object.SetActive(true);
         Engine.Tweens.Fade(m_Shield, 1f, 0.3f).SetEase(Ease.Linear).OnComplete(() => Engine.Scene.LoadScene(0));
+    }
+
+    /// <summary>Plays the daily puzzle of today's date.</summary>
+    public void OnClickDailyButton()
+    {
+        if (DailyChoice.Of(Engine) is { Today: DateOnly today } choice)
+        {
+            choice.Play(Engine, today);
+        }
     }
 
     /// <summary>Opens the menu with the level list.</summary>

@@ -6,8 +6,9 @@ namespace CupQueue.Game.Level;
 /// <summary>Finds a level's par: from the shipped table when it was worked out for this very board, else by solving it.</summary>
 public static class LevelPar
 {
-    /// <summary>The most states a board missing from the table may cost; every shipped level needs under 2,000.</summary>
-    public const int FallbackStateBudget = 100_000;
+    /// <summary>The most states a board missing from the table may cost: every shipped level needs under 2,000, and at the
+    /// solver's 200,000 or so states a second this bounds the pause of a level load to about a tenth of a second.</summary>
+    public const int FallbackStateBudget = 20_000;
 
     /// <summary>The par of <paramref name="level"/>, loaded as asset <paramref name="asset"/>; 0 when the solver gives up on it.</summary>
     public static int Of(ParTable? table, int asset, LevelFile level)

@@ -39,7 +39,7 @@ public static class PraiseBuilder
         {
             var (name, word, colour, burst) = Ranks[i];
             var obj = scene.CreateObject(name, root);
-            obj.Position = new Vector3(0f, 12f, -1f);
+            obj.Position = PraisePlaces.TallBurst;
             var main = obj.AddComponent<ParticleEffect>();
             main.Settings = new ParticleSettings
             {

@@ -29,6 +29,9 @@ public sealed class ScreenFit : Component
     /// <summary>The arrangement the board stands in now.</summary>
     public BoardArrangement Arrangement { get; private set; }
 
+    /// <summary>How much larger than in portrait the board stands now: what the hands and praise words drawn over it grow by.</summary>
+    public float Gain { get; private set; } = 1f;
+
     /// <summary>Whether the window's shape calls for the other arrangement, not taken yet because something moves.</summary>
     public bool Pending { get; private set; }
 
@@ -83,7 +86,7 @@ public sealed class ScreenFit : Component
         {
             return false;
         }
-        if (gm.isSelected || gm.currentTray is not null || gm.coffeeCanMove.Count > 0 || gm.trayWait.Count > 0)
+        if (gm.isSelected || gm.currentTray is not null || gm.trayWait.Count > 0)
         {
             return false;
         }
@@ -104,11 +107,15 @@ public sealed class ScreenFit : Component
                 return false;
             }
         }
-        foreach (var tray in gm.trayActive)
+        // A finished tray is on its way from the moment it fills until it is scaled away.
+        if (gm.m_Trays is { } trays)
         {
-            if (tray.isFull || tray.isMoving)
+            for (int i = 0; i < trays.ChildCount; i++)
             {
-                return false;
+                if (trays.GetChild(i).GetComponent<Tray>() is { } tray && (tray.IsBusy || tray.Phase is not (TrayPhase.InPlay or TrayPhase.Gone)))
+                {
+                    return false;
+                }
             }
         }
         var root = gm.Object.Parent ?? gm.Object;
@@ -151,6 +158,8 @@ public sealed class ScreenFit : Component
         {
             room.Object.SetActive(room.Arrangement == Arrangement);
         }
+        Gain = Arrangement == BoardArrangement.Landscape ? ScreenShape.WideGain(canvas) : 1f;
+        PraisePlaces.Apply(Engine, Arrangement, Gain);
     }
 
     // What was placed for the old framing is placed again: queue cut-offs first, then the strips that sit on them.

@@ -47,6 +47,14 @@ public static class ScreenShape
         return landscape < portrait ? BoardArrangement.Landscape : BoardArrangement.Portrait;
     }
 
+    /// <summary>How much larger the board stands in landscape than in portrait on a canvas, at least 1 and at most 2: what the interface drawn over the board grows by.</summary>
+    public static float WideGain(Vector2 canvas)
+    {
+        float portrait = Tan(Framing(BoardArrangement.Portrait, canvas)) * BoardFraming.CameraDistance;
+        float landscape = Tan(Framing(BoardArrangement.Landscape, canvas)) * WideDistance;
+        return Math.Clamp(portrait / landscape, 1f, 2f);
+    }
+
     /// <summary>Window pixels per canvas pixel.</summary>
     public static float Scale(Vector2 window, Vector2 canvas) => MathF.Min(MathF.Max(1f, window.X) / canvas.X, MathF.Max(1f, window.Y) / canvas.Y);
 

@@ -19,7 +19,7 @@ public static class ControlsPanelBuilder
         ("R", "retry the level"),
         ("M", "level menu"),
         ("H", "hint: the next move of a winning line"),
-        ("F1", "this list"),
+        ("F1", "how to play, and this list from there"),
         ("F11", "full screen"),
         ("Pad, stick", "move the ring; A taps"),
         ("B, Start", "cancel or close; level menu"),

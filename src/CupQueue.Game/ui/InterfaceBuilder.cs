@@ -18,6 +18,7 @@ public static class InterfaceBuilder
         canvas.AddComponent<UiRect>().Stretch();
 
         var bar = BuildTopBar(canvas, manager);
+        var tip = FirstRunHelp.BuildTip(canvas);
 
         var error = UiFactory.Label(canvas, "Error", "", 44f, new Vector2(0f, 120f), UiFactory.ButtonInk, 940f);
         error.Object.GetComponent<UiRect>()!.SizeDelta = new Vector2(940f, 400f);
@@ -30,10 +31,15 @@ public static class InterfaceBuilder
         manager.m_WinMedal = manager.m_WinPanel.GetComponentInChildren<MedalView>(includeInactive: true);
         manager.m_LosePanel = ResultPanelBuilder.Lose(canvas, manager.OnClickRetryButton, out var reason);
         manager.m_LoseReason = reason;
-        manager.m_DebugMenuPanel = MenuPanel(canvas, manager);
+        SceneObject? howToPanel = null;
+        manager.m_DebugMenuPanel = MenuPanel(canvas, manager, () => howToPanel?.SetActive(true));
         SceneObject? controlsPanel = null;
         manager.m_SettingPanel = SettingsPanelBuilder.Build(canvas, () => controlsPanel?.SetActive(true));
-        // Built after the settings, so the controls list covers the settings it is opened from.
+        // Built after the menu, so the card covers the menu it is opened from, and after the win panel, so the card
+        // shown at the end of the first level stays on top until the player has read it.
+        var howTo = HowToPlayBuilder.Build(canvas, manager.m_MaterialData, () => controlsPanel?.SetActive(true));
+        howToPanel = howTo;
+        // Built after the settings and the card, so the controls list covers whichever it is opened from.
         var controls = ControlsPanelBuilder.Build(canvas);
         controlsPanel = controls;
 
@@ -48,17 +54,20 @@ public static class InterfaceBuilder
             m_Settings = manager.m_SettingPanel.GetComponent<SettingPanel>(),
             m_Menu = manager.m_DebugMenuPanel.GetComponent<CanvasGroupTransition>(),
             m_Controls = controls.GetComponent<CanvasGroupTransition>(),
+            m_HowTo = howTo.GetComponent<CanvasGroupTransition>(),
         });
         var keys = canvas.AddComponent(new KeyControls
         {
             m_Settings = manager.m_SettingPanel,
             m_Menu = manager.m_DebugMenuPanel,
             m_Controls = controls,
+            m_HowTo = howTo,
             m_Win = manager.m_WinPanel,
             m_Lose = manager.m_LosePanel,
         });
         canvas.AddComponent(new KeyMarks { m_Controls = keys });
         canvas.AddComponent(new HoverFeedback { m_Keys = keys });
+        canvas.AddComponent(new FirstRunHelp { m_Enabled = scene.Engine.FirstRunHelp, m_Card = howTo, m_Tip = tip });
     }
 
     private static UiRect BuildTopBar(SceneObject canvas, LevelManager manager)
@@ -116,7 +125,7 @@ public static class InterfaceBuilder
         rect.AnchorMax = new Vector2(x, 0.5f);
     }
 
-    private static SceneObject MenuPanel(SceneObject canvas, LevelManager manager)
+    private static SceneObject MenuPanel(SceneObject canvas, LevelManager manager, Action openHowTo)
     {
         var panel = UiFactory.Panel(canvas, "MenuPanel");
         var card = UiFactory.Card(panel, "MenuCard", new Vector2(0f, -20f), new Vector2(960f, 1500f));
@@ -124,6 +133,19 @@ public static class InterfaceBuilder
         var transition = panel.AddComponent(new CanvasGroupTransition { m_ShowOnEnable = true });
         var close = UiFactory.IconButton(card.Object, "CloseMenuButton", "close", new Vector2(400f, 670f), 110f);
         close.OnClick.AddListener(transition.HidePanel);
+        var help = UiFactory.IconButton(card.Object, "HowToPlayButton", "", new Vector2(-400f, 670f), 110f);
+        UiFactory.Label(help.Object, "HowToPlayMark", "?", 66f, new Vector2(0f, 3f), UiFactory.Ink, 110f);
+        help.OnClick.AddListener(openHowTo);
+        // Today's daily puzzle, between the title and the close button; its best medal shows under its name.
+        if (DailyChoice.Of(canvas.Scene.Engine)?.Today is DateOnly today)
+        {
+            var daily = UiFactory.Button(card.Object, "DailyButton", "Daily", new Vector2(238f, 660f), new Vector2(190f, 112f));
+            var name = daily.Object.GetChild(0).GetComponent<UiRect>()!;
+            name.AnchoredPosition = new Vector2(0f, 14f);
+            var stars = StarRow.Build(daily.Object, "DailyMedal", new Vector2(0f, -34f), 34f, 38f, UiFactory.Cream, new Vector4(0f, 0f, 0f, 0.16f));
+            stars.Show(new LevelResults(canvas.Scene.Engine.Results).Best(LevelResults.DailyKey(today))?.Stars ?? 0);
+            daily.OnClick.AddListener(manager.OnClickDailyButton);
+        }
         var content = UiFactory.Rect(card.Object, "LevelList", new Vector2(0f, -60f), new Vector2(860f, 1200f));
         content.Object.AddComponent<GridLayout>();
         manager.m_ContentButton = content.Object;

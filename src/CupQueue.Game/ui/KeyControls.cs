@@ -12,7 +12,8 @@ namespace CupQueue.Game.Ui;
 /// of a visible button, held for one frame and released on the next, so the board, the buttons and the trace see exactly
 /// what a pointer tap gives them. Keys: 1–9 and 0 tap the first ten trays; arrows (or the pad's directions) move the focus
 /// ring and Enter, Space or A tap the focused tray; on an open panel Enter presses its main button; Escape or B on the
-/// board puts a lifted selection back; R retries, M or Start opens the level menu, H asks for a hint, F1 the controls list.
+/// board puts a lifted selection back; R retries, M or Start opens the level menu, H asks for a hint, F1 the "How to play" card
+/// (which leads on to the controls list).
 /// </remarks>
 public sealed class KeyControls : Component, IKeyRouter
 {
@@ -21,6 +22,8 @@ public sealed class KeyControls : Component, IKeyRouter
     public SceneObject? m_Menu;
 
     public SceneObject? m_Controls;
+
+    public SceneObject? m_HowTo;
 
     public SceneObject? m_Win;
 
@@ -97,7 +100,7 @@ public sealed class KeyControls : Component, IKeyRouter
         bool menu = keys.WentDown(GameKey.M) || keys.PadWentDown(PadButton.Start);
         if (keys.WentDown(GameKey.F1))
         {
-            ToggleControls();
+            ToggleHelp();
             return null;
         }
         var open = TopPanel();
@@ -199,6 +202,10 @@ public sealed class KeyControls : Component, IKeyRouter
         {
             return m_Controls;
         }
+        if (m_HowTo is { ActiveInHierarchy: true })
+        {
+            return m_HowTo;
+        }
         if (m_Settings is { ActiveInHierarchy: true })
         {
             return m_Settings;
@@ -228,6 +235,10 @@ public sealed class KeyControls : Component, IKeyRouter
         {
             return "CloseSettingsButton";
         }
+        if (panel == m_HowTo)
+        {
+            return "CloseHowToButton";
+        }
         return panel == m_Controls ? "CloseControlsButton" : "";
     }
 
@@ -246,20 +257,26 @@ public sealed class KeyControls : Component, IKeyRouter
         return rect.ScreenBox.Center;
     }
 
-    private void ToggleControls()
+    /// <summary>F1: closes the controls list if it is open, else opens or closes the "How to play" card.</summary>
+    private void ToggleHelp()
     {
-        var panel = m_Controls?.GetComponent<CanvasGroupTransition>();
-        if (panel is null)
+        if (m_Controls?.GetComponent<CanvasGroupTransition>() is { isShow: true } controls && m_Controls.ActiveInHierarchy)
+        {
+            controls.HidePanel();
+            return;
+        }
+        var card = m_HowTo?.GetComponent<CanvasGroupTransition>();
+        if (card is null)
         {
             return;
         }
-        if (m_Controls!.ActiveInHierarchy && panel.isShow)
+        if (m_HowTo!.ActiveInHierarchy && card.isShow)
         {
-            panel.HidePanel();
+            card.HidePanel();
         }
         else
         {
-            m_Controls.SetActive(true);
+            m_HowTo.SetActive(true);
         }
     }
 

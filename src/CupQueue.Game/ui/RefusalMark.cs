@@ -15,11 +15,11 @@ public sealed class RefusalMark : Component
     /// <summary>How long the mark stays up.</summary>
     public const int ShownMs = 400;
 
-    /// <summary>The mark's diameter in canvas pixels.</summary>
+    /// <summary>The mark's diameter in canvas pixels as it is built; shown, it takes its size from the tray's on screen.</summary>
     public const float Size = 104f;
 
-    /// <summary>How far above the tray's middle the mark stands, in canvas pixels, so it sits over the cups' tops.</summary>
-    private const float Lift = 60f;
+    // Half the depth of a tray on the board, in world units: its front and back edges give its height on screen.
+    private const float HalfDepth = 1.2f;
 
     private static readonly Vector4 s_Red = Palette.Rgb(222, 52, 44);
     private static readonly Vector4 s_RedDeep = Palette.Rgb(178, 30, 30);
@@ -42,8 +42,12 @@ public sealed class RefusalMark : Component
         disc.BorderColor = UiFactory.Cream;
         disc.BorderWidth = 7f;
         disc.RaycastTarget = false;
-        var cross = UiFactory.Image(disc.Object, "Cross", Vector2.Zero, new Vector2(Size * 0.56f, Size * 0.56f), Vector4.One, ImageShape.Icon);
+        var cross = UiFactory.Image(disc.Object, "Cross", Vector2.Zero, Vector2.Zero, Vector4.One, ImageShape.Icon);
         cross.Icon = "close";
+        // The cross fills the middle of the disc whatever size the disc is shown at.
+        var crossRect = cross.Object.GetComponent<UiRect>()!;
+        crossRect.Stretch();
+        cross.Object.LocalScale = new Vector3(0.56f, 0.56f, 1f);
         cross.RaycastTarget = false;
         var mark = disc.Object.AddComponent(new RefusalMark { m_Canvas = overlay.GetComponent<UiRect>() });
         disc.Object.SetActive(false);
@@ -64,7 +68,13 @@ public sealed class RefusalMark : Component
         }
         int show = ++m_Shows;
         Target = tray;
-        m_Rect.AnchoredPosition = Static.RectPosition(tray.Object.Position, m_Canvas) + new Vector2(0f, Lift);
+        // As large as the tray reads on screen, whichever way the board is arranged, and standing over the cups' tops.
+        var camera = Engine.MainCamera;
+        var at = tray.Object.Position;
+        float trayHeight = MathF.Abs(camera.WorldToScreen(at + new Vector3(0f, 0f, HalfDepth)).Y - camera.WorldToScreen(at - new Vector3(0f, 0f, HalfDepth)).Y);
+        float size = Math.Clamp(trayHeight * 0.9f, Size, 2.2f * Size);
+        m_Rect.SizeDelta = new Vector2(size, size);
+        m_Rect.AnchoredPosition = Static.RectPosition(at, m_Canvas) + new Vector2(0f, trayHeight * 0.5f);
         Object.LocalScale = new Vector3(0.55f, 0.55f, 1f);
         Object.SetActive(true);
         Engine.Tweens.Scale(Object, Vector3.One, 0.12f).SetEase(Ease.OutQuad);

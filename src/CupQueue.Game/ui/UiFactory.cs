@@ -77,6 +77,7 @@ public static class UiFactory
         backdrop.Shape = ImageShape.Rectangle;
         backdrop.Color = new Vector4(0.16f, 0.1f, 0.08f, dim);
         o.AddComponent<PanelTrace>();
+        o.AddComponent<PanelFit>();
         return o;
     }
 

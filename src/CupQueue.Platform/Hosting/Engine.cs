@@ -164,7 +164,7 @@ public sealed class Engine
         }
         // After every source has reported, so a replay feeds back exactly what the game saw; the key router's taps
         // are made again from the recorded keys.
-        Recorder?.Record(stepMicros, Pointer, Keys);
+        Recorder?.Record(stepMicros, Pointer, Keys, WindowSize);
         KeyRouter?.Route(Keys, Pointer);
         Ui.Dispatch(Pointer);
         Clock.Advance(stepMicros);

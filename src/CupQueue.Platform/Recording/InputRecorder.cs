@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using System.Text;
 using CupQueue.Platform.Diagnostics;
@@ -27,6 +28,10 @@ public sealed class InputRecorder : IDisposable
 
     private readonly TextWriter m_Writer;
     private readonly char[] m_Line;
+    private Vector2 m_Window = new(-1f, -1f);
+
+    /// <summary>What starts the window's size on a frame line.</summary>
+    public const char WindowMark = '@';
     private readonly ILog? m_Log;
     private readonly string m_Name;
     private int m_SinceFlush;
@@ -52,7 +57,7 @@ public sealed class InputRecorder : IDisposable
             keyChars += name.Length + 1;
         }
         // Two longs, two floats and the button, with room to spare, then every key name at once.
-        m_Line = new char[96 + keyChars];
+        m_Line = new char[160 + keyChars];
         WriteHeader(header);
     }
 
@@ -85,7 +90,9 @@ public sealed class InputRecorder : IDisposable
     public long Frames { get; private set; }
 
     /// <summary>Records one frame: the step it advances by and what the pointer and key sources have just reported.</summary>
-    public void Record(long stepMicros, PointerState pointer, KeyState keys)
+    /// <remarks>The window's size is written on the first frame and whenever it changes, as "@WxH": pointer positions are
+    /// canvas pixels, and the canvas takes the window's shape.</remarks>
+    public void Record(long stepMicros, PointerState pointer, KeyState keys, Vector2? window = null)
     {
         ObjectDisposedException.ThrowIf(m_Disposed, this);
         if (Failure is not null)
@@ -110,6 +117,15 @@ public sealed class InputRecorder : IDisposable
                 RecordedKeys.Names[i].AsSpan().CopyTo(line[n..]);
                 n += RecordedKeys.Names[i].Length;
             }
+        }
+        if (window is { } w && w != m_Window)
+        {
+            m_Window = w;
+            line[n++] = ' ';
+            line[n++] = WindowMark;
+            Append(line, ref n, w.X);
+            line[n++] = 'x';
+            Append(line, ref n, w.Y);
         }
         line[n++] = '\n';
         try
@@ -185,6 +201,15 @@ public sealed class InputRecorder : IDisposable
         w.Write(string.Create(CultureInfo.InvariantCulture, $"seed {header.Seed}\n"));
         w.Write($"scene {(header.Demo ? "demo" : "game")}\n");
         w.Write($"settings {header.Settings ?? "none"}\n");
+        // Written only when known, so a session that never meets the daily puzzle records the lines it always did.
+        if (header.Daily is not null)
+        {
+            w.Write($"daily {header.Daily}\n");
+        }
+        if (header.Today is not null)
+        {
+            w.Write($"today {header.Today}\n");
+        }
         w.Write($"keys {string.Join(' ', RecordedKeys.Names)}\n");
         w.Write($"{FramesLine}\n");
         w.Flush();

@@ -51,6 +51,8 @@ public sealed class InputRecording
         long? seed = null;
         string? settings = null;
         bool demo = false;
+        string? daily = null;
+        string? today = null;
         string? line;
         while (true)
         {
@@ -82,6 +84,12 @@ public sealed class InputRecording
                     break;
                 case "scene":
                     demo = value == "demo";
+                    break;
+                case "daily":
+                    daily = value;
+                    break;
+                case "today":
+                    today = value;
                     break;
                 default:
                     // Header lines this version does not know (the key list, lines a later version adds) carry nothing it needs.
@@ -117,7 +125,7 @@ public sealed class InputRecording
                 cut = e;
             }
         }
-        var header = new RecordingHeader { GameVersion = game, Seed = seed.Value, Settings = settings, Demo = demo };
+        var header = new RecordingHeader { GameVersion = game, Seed = seed.Value, Settings = settings, Demo = demo, Daily = daily, Today = today };
         return new InputRecording(header, frames.ToArray());
     }
 
@@ -142,8 +150,14 @@ public sealed class InputRecording
             throw new FormatException($"{name} line {lineNumber}: the button is '0' or '1', not '{parts[3]}'");
         }
         ulong keys = 0;
+        Vector2? window = null;
         for (int i = 4; i < parts.Length; i++)
         {
+            if (parts[i][0] == InputRecorder.WindowMark)
+            {
+                window = ParseWindow(parts[i], name, lineNumber);
+                continue;
+            }
             ulong bit = RecordedKeys.BitOf(parts[i]);
             if (bit == 0)
             {
@@ -151,6 +165,19 @@ public sealed class InputRecording
             }
             keys |= bit;
         }
-        return new RecordedFrame(step, new Vector2(x, y), parts[3] == "1", keys);
+        return new RecordedFrame(step, new Vector2(x, y), parts[3] == "1", keys, window);
+    }
+
+    private static Vector2 ParseWindow(string token, string name, int lineNumber)
+    {
+        int x = token.IndexOf('x', StringComparison.Ordinal);
+        if (x > 1
+            && float.TryParse(token.AsSpan(1, x - 1), NumberStyles.Float, CultureInfo.InvariantCulture, out float w)
+            && float.TryParse(token.AsSpan(x + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out float h)
+            && float.IsFinite(w) && float.IsFinite(h) && w >= 1f && h >= 1f)
+        {
+            return new Vector2(w, h);
+        }
+        throw new FormatException($"{name} line {lineNumber}: '{token}' is not a window size '@WxH'");
     }
 }

@@ -7,4 +7,5 @@ namespace CupQueue.Platform.Recording;
 /// <param name="Position">The pointer in canvas pixels.</param>
 /// <param name="IsDown">Whether the primary button was held.</param>
 /// <param name="Keys">The keys that went down, one bit per name of <see cref="RecordedKeys.Names"/>.</param>
-public readonly record struct RecordedFrame(long StepMicros, Vector2 Position, bool IsDown, ulong Keys);
+/// <param name="Window">The window's size in pixels where it changed on this frame (and on the first), else null.</param>
+public readonly record struct RecordedFrame(long StepMicros, Vector2 Position, bool IsDown, ulong Keys, Vector2? Window = null);

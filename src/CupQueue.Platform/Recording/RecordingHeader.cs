@@ -14,4 +14,10 @@ public sealed class RecordingHeader
 
     /// <summary>Whether the session ran the engine's demo scene instead of the game.</summary>
     public bool Demo { get; init; }
+
+    /// <summary>The date (yyyy-MM-dd) of the daily puzzle the session started on, or null when it started on the stored level.</summary>
+    public string? Daily { get; init; }
+
+    /// <summary>The date (yyyy-MM-dd) the session took as today, which picks the daily puzzle its menu offers, or null.</summary>
+    public string? Today { get; init; }
 }

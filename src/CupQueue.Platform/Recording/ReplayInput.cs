@@ -37,6 +37,9 @@ public sealed class ReplayInput : IPointerSource, IKeySource
         return true;
     }
 
+    /// <summary>The window's size the frame begun last was played in, where it changed on that frame; else null.</summary>
+    public System.Numerics.Vector2? Window => m_Current.Window;
+
     /// <inheritdoc />
     public void Poll(PointerState state) => state.Set(m_Current.Position, m_Current.IsDown);
 

@@ -42,6 +42,9 @@ public sealed class KeyValueStore
     /// </remarks>
     public bool FlushToDisk { get; set; } = true;
 
+    /// <summary>Opens the temporary file of a save; null for an ordinary file. Tests watch a save's flushes through it.</summary>
+    internal Func<string, FileStream>? CreateTempFile { get; set; }
+
     /// <summary>True when values changed since the last load or save.</summary>
     public bool IsDirty { get; private set; }
 
@@ -112,7 +115,7 @@ public sealed class KeyValueStore
         }
         try
         {
-            StoreFile.Write(FilePath, m_Ints, m_Floats, FlushToDisk);
+            StoreFile.Write(FilePath, m_Ints, m_Floats, FlushToDisk, CreateTempFile);
             IsDirty = false;
             m_SaveFailed = false;
         }

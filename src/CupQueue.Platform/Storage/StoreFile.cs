@@ -56,7 +56,13 @@ internal static class StoreFile
     }
 
     /// <summary>Writes the tables to <paramref name="path"/> through a temporary file and a rename, with <paramref name="flushToDisk"/> waiting for the disk before the rename.</summary>
-    public static void Write(string path, IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, float> floats, bool flushToDisk = true)
+    /// <param name="createTemp">Opens the temporary file; tests pass one that watches how it is flushed.</param>
+    public static void Write(
+        string path,
+        IReadOnlyDictionary<string, int> ints,
+        IReadOnlyDictionary<string, float> floats,
+        bool flushToDisk = true,
+        Func<string, FileStream>? createTemp = null)
     {
         string? directory = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(directory))
@@ -66,7 +72,7 @@ internal static class StoreFile
         string tempPath = $"{path}.{Environment.ProcessId}-{Interlocked.Increment(ref s_SaveCount)}{TempSuffix}";
         try
         {
-            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = createTemp?.Invoke(tempPath) ?? CreateTemp(tempPath))
             {
                 using (var writer = new Utf8JsonWriter(stream))
                 {
@@ -83,6 +89,9 @@ internal static class StoreFile
             throw;
         }
     }
+
+    /// <summary>Creates the temporary file a save writes, failing if one of that name is there already.</summary>
+    internal static FileStream CreateTemp(string path) => new(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
     /// <summary>Reads the file whole, refusing one larger than <see cref="MaxBytes"/>.</summary>
     public static byte[] ReadBytes(string path) => BoundedFile.ReadAllBytes(path, MaxBytes, "settings file");

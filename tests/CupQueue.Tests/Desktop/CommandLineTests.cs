@@ -49,6 +49,18 @@ public sealed class CommandLineTests
     [InlineData("--antialias", "foo")]
     [InlineData("--antialias", "1")]
     [InlineData("--shading", "x")]
+    [InlineData("--window-size", "1920")]
+    [InlineData("--window-size", "1920x")]
+    [InlineData("--window-size", "x1080")]
+    [InlineData("--window-size", "-1920x1080")]
+    [InlineData("--window-size", "1920x1080x2")]
+    [InlineData("--window-size", "1920*1080")]
+    [InlineData("--window-size", "10x10")]
+    [InlineData("--window-size", "99999x1080")]
+    [InlineData("--window-size", "")]
+    [InlineData("--daily", "2027-13-02")]
+    [InlineData("--daily", "02/01/2027")]
+    [InlineData("--daily", "tomorrow")]
     public void A_bad_value_gives_one_message_that_names_its_flag_and_the_value(string flag, string value)
     {
         string message = Assert.Single(Errors(flag, value));
@@ -72,6 +84,7 @@ public sealed class CommandLineTests
     [InlineData("--redraw", "always")]
     [InlineData("--redraw", "changes")]
     [InlineData("--shading", "vertex")]
+    [InlineData("--daily", "2027-01-02")]
     [InlineData("--shading", "pixel")]
     [InlineData("--max-fps", "0")]
     [InlineData("--max-fps", "1")]
@@ -80,6 +93,9 @@ public sealed class CommandLineTests
     [InlineData("--autoplay-input", "keys")]
     [InlineData("--autoplay-input", "Pad")]
     [InlineData("--antialias", "off")]
+    [InlineData("--window-size", "1920x1080")]
+    [InlineData("--window-size", "540X960")]
+    [InlineData("--window-size", "64x16384")]
     public void A_good_value_is_taken(string flag, string value) => Assert.Empty(Errors("--headless", flag, value));
 
     [Theory]

@@ -32,14 +32,14 @@ internal sealed class GameHost
 
     public RecordingVibration Vibration => (RecordingVibration)Engine.Vibration;
 
-    /// <summary>Starts the game on level number <paramref name="level"/> (1-based) and runs its first frame.</summary>
-    public static GameHost Start(int level = 1, double stepMs = 16.667, int seed = 1, string? storePath = null, Action<Engine>? beforeLoad = null)
+    /// <summary>Starts the game on level number <paramref name="level"/> (1-based) and runs its first frame; with <paramref name="firstRunHelp"/> as a player's own window run that explains the game.</summary>
+    public static GameHost Start(int level = 1, double stepMs = 16.667, int seed = 1, string? storePath = null, Action<Engine>? beforeLoad = null, bool firstRunHelp = false, DateOnly? today = null)
     {
         var trace = new MemoryTraceSink();
         var host = TestHost.Create(stepMs, trace, seed, storePath);
         new GameSettings(host.Engine.Store).LevelIndex = level - 1;
         beforeLoad?.Invoke(host.Engine);
-        GameBoot.Start(host.Engine);
+        GameBoot.Start(host.Engine, firstRunHelp: firstRunHelp, today: today);
         var game = new GameHost(host, trace);
         // The shield fades out over the first 0.3 s and takes presses until it is gone.
         host.RunUntil(() => game.Manager.m_Shield is not { Object.ActiveSelf: true }, 60);

@@ -57,9 +57,9 @@ public sealed unsafe class TextureLevelTests
             fixed (byte* p = pixels)
             {
                 var image = new Image { Data = p, Width = 12, Height = 6, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-                FontAtlasCache.Save(file, 2, g, r, image, new Vector2(0.25f, 0.75f));
+                FontAtlasCache.Save(file, 2, g, r, image, new Vector2(0.25f, 0.75f), new CupQueue.Platform.Diagnostics.MemoryLog());
             }
-            Assert.True(FontAtlasCache.TryLoad(file, out int count, out var readGlyphs, out var readRecs, out var readImage, out var white));
+            Assert.True(FontAtlasCache.TryLoad(file, new CupQueue.Platform.Diagnostics.MemoryLog(), out int count, out var readGlyphs, out var readRecs, out var readImage, out var white));
             try
             {
                 Assert.Equal(2, count);
@@ -78,7 +78,7 @@ public sealed unsafe class TextureLevelTests
 
             byte[] whole = File.ReadAllBytes(file);
             File.WriteAllBytes(file, whole[..^1]);
-            Assert.False(FontAtlasCache.TryLoad(file, out _, out _, out _, out _, out _));
+            Assert.False(FontAtlasCache.TryLoad(file, new CupQueue.Platform.Diagnostics.MemoryLog(), out _, out _, out _, out _, out _));
         }
         finally
         {

@@ -10,24 +10,31 @@ namespace CupQueue.Tests.Game.Ui;
 
 public sealed class OrderStripReadabilityTests
 {
-    private static readonly Vector2 s_Canvas = new(1080f, 1920f);
+    private static readonly (int W, int H)[] s_Windows = { (540, 960), (1280, 800), (1920, 1080) };
 
-    public static TheoryData<int> Levels()
+    public static TheoryData<int, int, int> LevelsAndWindows()
     {
-        var data = new TheoryData<int>();
+        var data = new TheoryData<int, int, int>();
         for (int asset = 1; asset <= 49; asset++)
         {
-            data.Add(asset);
+            foreach (var (w, h) in s_Windows)
+            {
+                data.Add(asset, w, h);
+            }
         }
         return data;
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
-    public void Order_marks_stand_18_px_and_digits_14_px_tall_in_a_540_by_960_window(int asset)
+    [MemberData(nameof(LevelsAndWindows))]
+    public void Order_marks_stand_18_px_and_digits_14_px_tall_at_540_by_960_and_proportionally_more_in_larger_windows(int asset, int windowW, int windowH)
     {
-        var g = GameHost.Start(asset <= 40 ? asset : asset + 31);
-        float scale = BoardViewport.Fit(540, 960, s_Canvas).ScaleY;
+        var g = GameHost.Start(asset <= 40 ? asset : asset + 31, beforeLoad: e => e.WindowSize = new Vector2(windowW, windowH));
+        float scale = BoardViewport.Fit(windowW, windowH, g.Engine.ScreenSize).ScaleY;
+        // A window that fits a 540 by 960 one this many times over shows the strip at least this many times larger.
+        float growth = MathF.Min(windowW / 540f, windowH / 960f);
+        double markFloor = 18.0 * growth;
+        double digitFloor = 14.0 * growth;
         double digitShare = DigitHeightShare(Path.Combine(TestHost.Assets, "Fonts", "Lato-Bold.ttf"));
         var strips = new List<OrderStrip>();
         g.Engine.Scene.FindObjectsOfType(strips);
@@ -45,12 +52,12 @@ public sealed class OrderStripReadabilityTests
                 if (child.GetComponent<UiLabel>() is { } label)
                 {
                     double digits = label.FontSize * scale * digitShare;
-                    Assert.True(digits >= 14, $"strip {strip.RowIndex} {child.Name}: digits {digits:0.0} px tall");
+                    Assert.True(digits >= digitFloor, $"strip {strip.RowIndex} {child.Name}: digits {digits:0.0} px tall, under {digitFloor:0.0}");
                 }
                 else
                 {
                     float mark = child.GetComponent<UiRect>()!.ScreenBox.Size.Y * scale;
-                    Assert.True(mark >= 18f, $"strip {strip.RowIndex} {child.Name}: {mark:0.0} px tall");
+                    Assert.True(mark >= markFloor, $"strip {strip.RowIndex} {child.Name}: {mark:0.0} px tall, under {markFloor:0.0}");
                 }
             }
             // What is not drawn is counted: the marks and the "+n" together stand for every group still to come.

@@ -80,7 +80,7 @@ public sealed class WindowShapeLayoutTests
     public static TheoryData<int, int, int> WideWindows()
     {
         var data = new TheoryData<int, int, int>();
-        for (int asset = 1; asset <= 49; asset += 4)
+        for (int asset = 1; asset <= 49; asset++)
         {
             data.Add(asset, 1920, 1080);
             data.Add(asset, 1280, 800);

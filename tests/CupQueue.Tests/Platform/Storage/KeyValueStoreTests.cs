@@ -51,7 +51,8 @@ public sealed class KeyValueStoreTests : IDisposable
     [InlineData(false)]
     public void Saves_replace_the_file_whole_with_or_without_waiting_for_the_disk(bool flush)
     {
-        var store = new KeyValueStore(StorePath, m_Log) { FlushToDisk = flush };
+        var flushes = new List<bool>();
+        var store = new KeyValueStore(StorePath, m_Log) { FlushToDisk = flush, CreateTempFile = p => new WatchedFile(p, flushes) };
         for (int level = 0; level < 5; level++)
         {
             store.SetInt("IDLEVEL", level);
@@ -60,6 +61,40 @@ public sealed class KeyValueStoreTests : IDisposable
         }
         Assert.Equal(new[] { "store.json" }, Directory.GetFiles(Path.GetDirectoryName(StorePath)!).Select(Path.GetFileName));
         Assert.Empty(m_Log.Lines);
+        // Every save flushes its temporary file before the rename, and waits for the disk exactly when asked to.
+        Assert.True(flushes.Count >= 5, $"{flushes.Count} flushes");
+        Assert.Equal(flush ? 5 : 0, flushes.Count(toDisk => toDisk));
+    }
+
+    [Fact]
+    public void A_failed_save_is_tried_again_after_the_next_change_and_then_lands()
+    {
+        string folder = m_Scratch.File("later");
+        File.WriteAllText(folder, "a file where the folder should be");
+        var store = new KeyValueStore(Path.Combine(folder, "store.json"), m_Log);
+        store.SetInt("A", 1);
+        store.Save();
+        Assert.True(store.IsDirty);
+
+        // The way is clear again, and the next change is saved with everything before it.
+        File.Delete(folder);
+        store.SetInt("B", 2);
+        store.Save();
+
+        Assert.False(store.IsDirty);
+        var reread = new KeyValueStore(Path.Combine(folder, "store.json"), m_Log);
+        Assert.Equal(1, reread.GetInt("A"));
+        Assert.Equal(2, reread.GetInt("B"));
+        Assert.Single(m_Log.Lines);
+    }
+
+    private sealed class WatchedFile(string path, List<bool> flushes) : FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None)
+    {
+        public override void Flush(bool flushToDisk)
+        {
+            flushes.Add(flushToDisk);
+            base.Flush(flushToDisk);
+        }
     }
 
     [Fact]
