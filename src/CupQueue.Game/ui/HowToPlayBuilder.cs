@@ -54,12 +54,12 @@ public static class HowToPlayBuilder
         var table = Picture(card, "TablePicture", -210f);
         for (int i = 0; i < 3; i++)
         {
-            var mat = UiFactory.Image(table, "Mat" + i, new Vector2(-120f + i * 110f, -50f), new Vector2(104f, 56f), s_Mat, ImageShape.Ellipse);
+            var mat = UiFactory.Image(table, "Mat" + i, new Vector2(-120f + i * 110f, -62f), new Vector2(104f, 56f), s_Mat, ImageShape.Ellipse);
             mat.RaycastTarget = false;
-            var onMat = TrayShape(table, "Tray" + i, new Vector2(-120f + i * 110f, -34f), 1);
+            var onMat = TrayShape(table, "Tray" + i, new Vector2(-120f + i * 110f, -46f), 1);
             Cups(onMat, materials, i == 0 ? StickmanColor.BLUE : i == 1 ? StickmanColor.YELLOW : StickmanColor.PURPLE);
         }
-        var cross = UiFactory.Image(table, "Full", new Vector2(130f, 50f), new Vector2(84f, 84f), Palette.Rgb(222, 52, 44), ImageShape.Ellipse);
+        var cross = UiFactory.Image(table, "Full", new Vector2(136f, 70f), new Vector2(84f, 84f), Palette.Rgb(222, 52, 44), ImageShape.Ellipse);
         cross.BorderColor = UiFactory.Cream;
         cross.BorderWidth = 6f;
         cross.RaycastTarget = false;
