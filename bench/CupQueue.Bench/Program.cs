@@ -28,6 +28,12 @@ public static class Program
             HeadlessSpeed.Solve(assets);
             return 0;
         }
+        if (args.Length > 0 && args[0] == "help")
+        {
+            // Only the hint's and the lost-board check's searches.
+            HelpBench.Run(assets);
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "headless")
         {
             // Only the figures of the program with no window: the chained run and the solver.
@@ -42,6 +48,7 @@ public static class Program
         PlayScenario.Run(assets, 38);
         HeadlessSpeed.Chain(assets, 80);
         HeadlessSpeed.Solve(assets);
+        HelpBench.Run(assets);
         return 0;
     }
 

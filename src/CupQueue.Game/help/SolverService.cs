@@ -37,6 +37,28 @@ public sealed class SolverService
         return new SolverTicket(due, Task.Run(() => Answer(state, question)));
     }
 
+    /// <summary>On a worker, runs both searches once on a tiny board, so the first real question finds their code compiled.</summary>
+    /// <remarks>A window's first hint otherwise spends most of a frame compiling the board reader and the searches.</remarks>
+    public void WarmUp()
+    {
+        if (!OnWorker)
+        {
+            return;
+        }
+        Task.Run(() =>
+        {
+            var board = PuzzleState.Midway(
+                new[] { new[] { 1, 1, 1, 2 }, new[] { 2, 2, 2 }, new[] { 1 } },
+                new[] { 0, 0, 0 },
+                new[] { false, false, false },
+                new[] { 0, 0 },
+                Array.Empty<int>(),
+                new[] { new[] { 2 }, new[] { 1 } });
+            Answer(board, SolverQuestion.NextMove);
+            Answer(board, SolverQuestion.CanWin);
+        });
+    }
+
     /// <summary>The answer to <paramref name="question"/> about <paramref name="state"/>, worked out on the calling thread.</summary>
     public static SolverAnswer Answer(PuzzleState state, SolverQuestion question)
     {

@@ -40,10 +40,10 @@ public static class HelpBuilder
         return rect;
     }
 
-    /// <summary>A banner under the top bar: it covers none of the board's trays, and its Retry button is one tap away.</summary>
+    /// <summary>A banner over the middle of the queues: clear of the top bar, the order strips and every tray, its Retry button one tap away.</summary>
     private static SceneObject Warning(SceneObject canvas, LevelManager manager)
     {
-        var banner = UiFactory.Image(canvas, "LostBoardWarning", new Vector2(0f, -360f), new Vector2(940f, 150f), UiFactory.Cream, ImageShape.Rounded, 60f);
+        var banner = UiFactory.Image(canvas, "LostBoardWarning", new Vector2(0f, -600f), new Vector2(940f, 150f), UiFactory.Cream, ImageShape.Rounded, 60f);
         UiFactory.Anchor(banner.Object.GetComponent<UiRect>()!, new Vector2(0.5f, 1f));
         banner.ShadowOffset = new Vector2(0f, -10f);
         banner.BorderColor = s_Berry;
