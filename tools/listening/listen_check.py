@@ -12,6 +12,8 @@ the music's spans and the silences are checked:
   - after --silent-after MS nothing at all is heard, and no `sfx` event is traced,
   - a change of the music switch at --fade-at MS falls from -3 dB to -40 dB over 10 to 60 ms (a cut takes a few),
   - with --quit-fade, the music glides out when the game quits,
+  - with --from MS, only what the game played from that game time on is checked, for a recording that starts late
+    (after the sound server came back),
   - the mix peaks under -1 dBFS.
 
 A trace without `sfx` events cannot be aligned: then the whole recording must be silent.
@@ -281,9 +283,9 @@ def snap_to_press(ms, presses):
     return presses[k] if k < len(presses) else ms
 
 
-def analyse(rec, events, templates, music_off, silent_after, fade_at, quit_fade):
+def analyse(rec, events, templates, music_off, silent_after, fade_at, quit_fade, from_ms=0.0):
     failures, notes = [], []
-    sfx = [e for e in events if e.get("event") == "sfx"]
+    sfx = [e for e in events if e.get("event") == "sfx" and e["t"] >= from_ms]
     presses = sorted(e["t"] for e in events if e.get("event") == "press")
     if silent_after is not None:
         silent_after = snap_to_press(silent_after, presses)
@@ -333,12 +335,12 @@ def analyse(rec, events, templates, music_off, silent_after, fade_at, quit_fade)
     spans = [(snap_to_press(a, presses), b if b == end_ms else snap_to_press(b, presses)) for a, b in parse_spans(music_off, end_ms)]
     # Game time can only lag the wall clock (a slow frame is clamped), so the music, started in the first frame,
     # must be heard no later than the aligned frame 0 plus what the device adds.
-    if not in_spans(0.0, spans) and first_sound > frame0 + MUSIC_START_GRACE_S:
+    if from_ms == 0 and not in_spans(0.0, spans) and first_sound > frame0 + MUSIC_START_GRACE_S:
         failures.append(f"the music starts {1000 * (first_sound - frame0):.0f} ms after the first frame")
     # Music: present in every 100 ms window from the first frame on, except where it is switched off.
     sfx_times = sorted(e["t"] for e in sfx)
     music_only = []
-    t_ms = MUSIC_START_GRACE_S * 1000.0
+    t_ms = max(MUSIC_START_GRACE_S * 1000.0, from_ms)
     quiet = []
     while t_ms + 100 <= min(last_ms, end_ms):
         if not in_spans(t_ms, spans, 100) and not in_spans(t_ms + 100, spans, 100):
@@ -352,7 +354,7 @@ def analyse(rec, events, templates, music_off, silent_after, fade_at, quit_fade)
     if quiet:
         failures.append(f"the music is missing in {len(quiet)} windows, the first at {quiet[0]:.0f} ms")
     else:
-        notes.append(f"music heard from the first frame ({MUSIC_START_GRACE_S * 1000:.0f} ms grace) through {min(last_ms, end_ms) / 1000:.1f} s outside the switched-off spans")
+        notes.append(f"music heard from {'the first frame' if from_ms == 0 else f'{from_ms:.0f} ms'} ({MUSIC_START_GRACE_S * 1000:.0f} ms grace) through {min(last_ms, end_ms) / 1000:.1f} s outside the switched-off spans")
     for a, b in spans:
         if silent_after is not None:
             break
@@ -409,6 +411,7 @@ def main(argv):
     parser.add_argument("--silent-after", type=float, metavar="MS", help="every switch is off from this game time on")
     parser.add_argument("--fade-at", type=float, action="append", metavar="MS", help="the music switch goes off here")
     parser.add_argument("--quit-fade", action="store_true", help="the music plays when the game quits")
+    parser.add_argument("--from", dest="from_ms", type=float, default=0.0, metavar="MS", help="check only from this game time on")
     parser.add_argument("--self-test", action="store_true")
     args = parser.parse_args(argv)
     if args.self_test:
@@ -418,7 +421,7 @@ def main(argv):
     samples, rate = read_wav(args.recording)
     rec = Recording(samples, rate)
     failures, notes = analyse(rec, read_trace(args.trace), Templates(args.sfx_dir, rec.low_rate),
-                              args.music_off, args.silent_after, args.fade_at, args.quit_fade)
+                              args.music_off, args.silent_after, args.fade_at, args.quit_fade, args.from_ms)
     name = os.path.basename(args.recording)
     for note in notes:
         print(f"listen: {name}: {note}")
@@ -436,7 +439,7 @@ def self_test(sfx_dir):
     frame0 = 1.0
     events = [("tapSfx", 500), ("flySfx", 1500), ("flySfx", 1600), ("moveSfx", 2300), ("moveSfx", 2383), ("doneSfx", 3200), ("tapSfx", 4000)]
 
-    def render(music_cut=None, shift=None, extra=None, gain=0.5, music_gain=0.03, glide_s=0.04):
+    def render(music_cut=None, shift=None, extra=None, gain=0.5, music_gain=0.03, glide_s=0.04, late_s=0.0):
         length = int((frame0 + 5.5) * rate)
         out = [0.0] * length
         chord = (220.0, 277.2, 329.6, 440.0)
@@ -452,7 +455,8 @@ def self_test(sfx_dir):
             for j, v in enumerate(clips[name]):
                 if start + j < length:
                     out[start + j] += gain * v
-        return out
+        # A recording that starts late, as one made after the sound server came back.
+        return out[int(late_s * rate):]
 
     def trace(extra_events=(), presses=()):
         lines = [{"frame": 0, "t": 0.0, "event": "scene"}]
@@ -476,6 +480,8 @@ def self_test(sfx_dir):
         ("music heard while switched off is caught", dict(), dict(music_off=["4300-end"]), ["music heard while switched off"]),
         ("music missing from the start is caught", dict(music_gain=0.0), dict(), ["music is missing"]),
         ("a clipping mix is caught", dict(gain=2.0), dict(), ["peaks at"]),
+        ("a late recording is checked from a later game time", dict(late_s=3.0), dict(from_ms=2300), []),
+        ("a late recording missing an effect after that time is caught", dict(late_s=3.0), dict(from_ms=2300, trace_extra=[("doneSfx", 4500)]), ["no onset within 50 ms"]),
         ("an effect heard after sound-off is caught", dict(music_cut=4.1, extra=("tapSfx", 4800)), dict(silent_after=4100, music_off=["4100-end"]), ["sound heard after"]),
     ]
     bad = 0
@@ -485,7 +491,7 @@ def self_test(sfx_dir):
             extra_events = check_args.pop("trace_extra", ())
             failures, _ = analyse(rec, trace(extra_events, check_args.get("presses", ())), Templates(sfx_dir, rec.low_rate),
                                   check_args.get("music_off"), check_args.get("silent_after"),
-                                  check_args.get("fade_at"), False)
+                                  check_args.get("fade_at"), False, check_args.get("from_ms", 0.0))
             ok = all(any(x in f for f in failures) for x in expected) and (bool(failures) == bool(expected))
             print(f"listen self-test: {'ok  ' if ok else 'FAIL'} {title}" + ("" if ok else f": {failures}"))
             bad += not ok

@@ -48,27 +48,6 @@ internal static unsafe class MusicFader
     /// <summary>Whether the music is silent now and is meant to stay so.</summary>
     public static bool Silent => Volatile.Read(ref s_Gain) == 0f && Target == 0f;
 
-    /// <summary>Glides the music out and waits, at most <paramref name="timeoutSeconds"/> of real time, until the device has played the glide.</summary>
-    public static void FadeOutAndWait(double timeoutSeconds)
-    {
-        if (Silent)
-        {
-            return;
-        }
-        Target = 0f;
-        // Once this many silent frames have gone through, the glide has left raylib and the server's
-        // buffer holds silence, so closing the device cuts nothing.
-        long until = QuietFrames + 2 * GlideFrames;
-        double deadline = Raylib.GetTime() + timeoutSeconds;
-        while (QuietFrames < until && Raylib.GetTime() < deadline)
-        {
-            // After the last frame, outside the game clock: the wait is for the device to play the glide out.
-#pragma warning disable RS0030
-            Thread.Sleep(2);
-#pragma warning restore RS0030
-        }
-    }
-
     /// <summary>How many frames the fader has let through at zero gain, ever; a rising count shows the device has played past the glide.</summary>
     public static long QuietFrames => Interlocked.Read(ref s_QuietFrames);
 

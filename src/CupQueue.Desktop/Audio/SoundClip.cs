@@ -50,6 +50,22 @@ internal sealed class SoundClip
         return clip;
     }
 
+    /// <summary>A clip whose sound is loaded only by <see cref="Reload"/>, for a clip asked for while no device plays.</summary>
+    public static SoundClip Later(string path, bool streamed) => new(path, streamed);
+
+    /// <summary>Loads a short clip's sound and aliases again, on a device opened since they were freed; false when the file cannot be decoded.</summary>
+    public bool Reload()
+    {
+        if (Streamed || Sounds is not null)
+        {
+            return true;
+        }
+        var loaded = Load(Path, false);
+        Sounds = loaded?.Sounds;
+        Owners = loaded?.Owners;
+        return Sounds is not null;
+    }
+
     /// <summary>The copy to play next: an idle one, or else the one whose voice started longest ago.</summary>
     public int FreeSlot()
     {
@@ -85,5 +101,6 @@ internal sealed class SoundClip
         }
         Raylib.UnloadSound(Sounds[0]);
         Sounds = null;
+        Owners = null;
     }
 }

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace CupQueue.Desktop.Input;
+namespace CupQueue.Desktop.Native;
 
 /// <summary>Reads the addresses of named symbols from the full symbol table of a 64-bit little-endian ELF shared library.</summary>
 internal static class ElfSymbols
