@@ -81,12 +81,39 @@ public sealed class FirstRunHelp : Component
         }
         Engine.Store.SetInt(HiddenCupsKey, 1);
         Engine.Trace.Begin("tip").Field("text", HiddenCupsLine).End();
+        PlaceTip(m_Tip);
         m_Tip.SetActive(true);
         await Wait.Ms(TipMs);
         if (!IsDestroyed)
         {
             m_Tip.SetActive(false);
         }
+    }
+
+    /// <summary>Puts the line in the gap between the table and the trays when the café stands above them and the gap holds it, so it covers no queue.</summary>
+    private void PlaceTip(SceneObject tip)
+    {
+        var rect = tip.GetComponent<UiRect>();
+        var rects = new List<LayoutRect>();
+        BoardLayout.Measure(Engine.Scene, Engine.MainCamera, rects);
+        float matsBottom = float.MinValue;
+        float traysTop = float.MaxValue;
+        foreach (var r in rects)
+        {
+            if (r.Kind == "mat")
+            {
+                matsBottom = MathF.Max(matsBottom, r.Bottom);
+            }
+            else if (r.Kind == "tray")
+            {
+                traysTop = MathF.Min(traysTop, r.Y);
+            }
+        }
+        if (rect is null || matsBottom == float.MinValue || traysTop == float.MaxValue || traysTop - matsBottom < rect.SizeDelta.Y + 24f)
+        {
+            return;
+        }
+        rect.AnchoredPosition = new Vector2(0f, -(matsBottom + traysTop) * 0.5f);
     }
 
     /// <summary>Builds the banner with the line about "?" cups, hidden, under <paramref name="canvas"/>, just below the order strips.</summary>

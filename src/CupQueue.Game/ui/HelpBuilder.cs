@@ -17,8 +17,11 @@ public static class HelpBuilder
     {
         var hand = Hand(canvas);
         var hint = canvas.AddComponent(new MoveHint { m_Hand = hand, m_CanvasRect = canvas.GetComponent<UiRect>() });
-        // Left of the level pill, matching the menu button on its right.
-        var button = UiFactory.IconButton(bar.Object, "HintButton", "bulb", new Vector2(-292f, 0f));
+        // Beside the reload button at the bar's left end, as the menu button stands beside the settings at the right:
+        // between reload and the level in a portrait window, next to reload in a wide one.
+        float edge = CanvasSize.Width * 0.5f;
+        var button = UiFactory.IconButton(bar.Object, "HintButton", "bulb", new Vector2(edge - 292f, 0f));
+        UiFactory.Anchor(button.Object.GetComponent<UiRect>()!, new Vector2(0f, 0.5f));
         button.OnClick.AddListener(hint.Request);
 
         var warning = Warning(canvas, manager);
