@@ -31,14 +31,15 @@ public static class EnvironmentBuilder
         var room = scene.CreateObject("Cafe");
         room.AddComponent(new CafeRoom { Arrangement = BoardArrangement.Portrait });
         float top = TableBuilder.CounterHeight;
-        // The counter reaches from behind the trays to just past the serving mats, wherever the framing puts them.
+        // The counter reaches from behind the trays to just past the serving mats, wherever the framing puts them, and
+        // far to both sides, so a window wider than 9:16 shows more counter and floor beside the board.
         float front = BoardFraming.ServingShift.Z;
-        Box(room, "Counter", new Vector3(0f, top - 0.35f, -10f + front * 0.5f), new Vector3(30f, 0.7f, 23.4f + front), Palette.Counter, false);
+        Box(room, "Counter", new Vector3(0f, top - 0.35f, -10f + front * 0.5f), new Vector3(RoomWidth, 0.7f, 23.4f + front), Palette.Counter, false);
         // Long planks across the counter give the wood a grain the eye can read.
         var planks = new List<MeshPart>();
         for (int i = 0; i < 9 + (int)(front / 2.6f); i++)
         {
-            planks.Add(new MeshPart(PrimitiveShape.Box, new Vector3(0f, 0f, -20.6f + i * 2.6f), new Vector3(30f, 0.02f, 0.06f)));
+            planks.Add(new MeshPart(PrimitiveShape.Box, new Vector3(0f, 0f, -20.6f + i * 2.6f), new Vector3(RoomWidth, 0.02f, 0.06f)));
         }
         var grain = scene.CreateObject("CounterPlanks", room);
         grain.Position = new Vector3(0f, top + 0.005f, 0f);
@@ -46,16 +47,16 @@ public static class EnvironmentBuilder
         grainRenderer.Mesh = new Mesh("CounterPlanks", planks.ToArray());
         grainRenderer.Material = Palette.CounterSeam;
         grainRenderer.CastShadow = false;
-        Box(room, "CounterEdge", new Vector3(0f, top - 0.02f, 1.55f + front), new Vector3(30f, 0.12f, 0.5f), Palette.CounterEdge, false);
-        Box(room, "CounterFront", new Vector3(0f, (top + LevelLoader.FloorHeight) * 0.5f - 0.4f, 1.75f + front), new Vector3(30f, top - LevelLoader.FloorHeight + 0.8f, 0.3f), Palette.CounterEdge, false);
+        Box(room, "CounterEdge", new Vector3(0f, top - 0.02f, 1.55f + front), new Vector3(RoomWidth, 0.12f, 0.5f), Palette.CounterEdge, false);
+        Box(room, "CounterFront", new Vector3(0f, (top + LevelLoader.FloorHeight) * 0.5f - 0.4f, 1.75f + front), new Vector3(RoomWidth, top - LevelLoader.FloorHeight + 0.8f, 0.3f), Palette.CounterEdge, false);
 
         // One renderer for the whole checkered floor: two material slots, one part per tile.
         var tiles = new List<MeshPart>();
         for (int i = 0; i < 12; i++)
         {
-            for (int j = 0; j < 8; j++)
+            for (int j = 0; j < 12; j++)
             {
-                tiles.Add(new MeshPart(PrimitiveShape.Box, new Vector3(-28f + j * 8f, 0f, 2f + front + i * 3.2f), new Vector3(8f, 0.2f, 3.2f), (i + j) % 2));
+                tiles.Add(new MeshPart(PrimitiveShape.Box, new Vector3(-44f + j * 8f, 0f, 2f + front + i * 3.2f), new Vector3(8f, 0.2f, 3.2f), (i + j) % 2));
             }
         }
         var floor = scene.CreateObject("Floor", room);
@@ -77,6 +78,9 @@ public static class EnvironmentBuilder
         Plant(room, new Vector3(13f, top, -17.5f), 0.6f);
         WideCafeBuilder.Build(scene);
     }
+
+    // How far the portrait counter and floor reach across: well past the sides of a square window.
+    private const float RoomWidth = 96f;
 
     internal static SceneObject Box(SceneObject parent, string name, Vector3 at, Vector3 size, Material material, bool shadow)
     {
