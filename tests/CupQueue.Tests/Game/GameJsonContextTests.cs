@@ -38,13 +38,17 @@ public sealed class GameJsonContextTests
     [Theory]
     [InlineData("MaterialData.json")]
     [InlineData("TweenSetting.json")]
+    [InlineData("Par.json")]
     public void Every_shipped_data_file_reads_and_writes_back_to_the_same_values(string name)
     {
         string path = Path.Combine(TestHost.Assets, "Data", name);
 
-        string written = name == "MaterialData.json"
-            ? JsonSerializer.Serialize(JsonAsset.Load(path, GameJsonContext.Default.MaterialDataFile), GameJsonContext.Default.MaterialDataFile)
-            : JsonSerializer.Serialize(JsonAsset.Load(path, GameJsonContext.Default.TweenSettingFile), GameJsonContext.Default.TweenSettingFile);
+        string written = name switch
+        {
+            "MaterialData.json" => JsonSerializer.Serialize(JsonAsset.Load(path, GameJsonContext.Default.MaterialDataFile), GameJsonContext.Default.MaterialDataFile),
+            "TweenSetting.json" => JsonSerializer.Serialize(JsonAsset.Load(path, GameJsonContext.Default.TweenSettingFile), GameJsonContext.Default.TweenSettingFile),
+            _ => JsonSerializer.Serialize(JsonAsset.Load(path, GameJsonContext.Default.ParTable), GameJsonContext.Default.ParTable),
+        };
 
         // The writer adds the fields the file leaves at their defaults; every value the file does hold comes back.
         using var shipped = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
