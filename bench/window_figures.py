@@ -6,7 +6,8 @@ Usage: python3 bench/window_figures.py [--runs 5] [--autoplay-seconds 60] [--dis
                                        [--other BINARY --other-args "..."]
 Builds nothing: run `dotnet build -c Release` first. Starts its own Xvfb servers on the two displays.
 Prints min / median / max over the runs for each figure; ratios are taken pair by pair. With --other, a second build of
-the game (an earlier version, say) runs in every round too, right after this one, so both meet the same machine load.
+the game (an earlier version, say) runs in every round too, right after this one, so both meet the same machine load,
+and each figure of this build is also given as a ratio to the other's, round by round.
 """
 import argparse
 import json
@@ -118,12 +119,25 @@ def uncapped(args, tmp, i):
 def autoplay(args, tmp, i):
     n = int(args.autoplay_seconds * 60)
     # Every frame drawn, so the figure is the renderer's worst case and not how much of the play happened to stand still.
+    # The bare window, paced by raylib, runs as long at the same time, so both frame pacings meet the same load.
+    bare = subprocess.Popen([BARE, "--frames", str(n)], env=env_for(args.bare_display), stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
     _, frames = game(args, args.display, tmp, f"auto{i}", ["--level", "38", "--autoplay", "--autoplay-levels", "1", "--frames", str(n)] + always_redraw(args))
+    out = bare.communicate()[0]
+    bare_over = float(out.split("gaps_over_16_7_pct")[1].split()[0])
+    bare_p99 = float(out.split("p99_gap_ms")[1].split()[0])
     body = frames[60:]
     busy = [f["ms"] - f["wait_ms"] for f in body]
+    gaps = sorted(f["ms"] for f in body)
+    over = 100.0 * sum(g > 16.7 for g in gaps) / max(1, len(gaps))
     return {
         "autoplay frames whose work passed 16.7 ms, %": 100.0 * sum(b > 16.7 for b in busy) / max(1, len(busy)),
         "autoplay frame intervals over 17.5 ms, %": 100.0 * sum(f["ms"] > 17.5 for f in body) / max(1, len(body)),
+        "autoplay frame gaps over 16.7 ms, %": over,
+        "bare frame gaps over 16.7 ms, %": bare_over,
+        "gaps over 16.7 ms / bare": over / max(0.01, bare_over),
+        "autoplay p99 frame gap ms": gaps[min(len(gaps) - 1, int(len(gaps) * 0.99))] if gaps else float("nan"),
+        "bare p99 frame gap ms": bare_p99,
+        "load average": os.getloadavg()[0],
     }
 
 
@@ -199,6 +213,12 @@ def main():
     finally:
         for s in servers:
             s.terminate()
+    if args.other:
+        # This build against the other, round by round: both met the same load in each round.
+        for k in list(results):
+            if k.startswith("[this] ") and "[other] " + k[7:] in results:
+                pairs = zip(results[k], results["[other] " + k[7:]])
+                results["[this/other] " + k[7:]] = [a / b for a, b in pairs if b]
     for k, v in results.items():
         v = [x for x in v if x == x] or [float("nan")]
         print(f"{k}: min {min(v):.3f}  median {statistics.median(v):.3f}  max {max(v):.3f}  (n={len(v)})")

@@ -10,7 +10,7 @@ namespace CupQueue.BareWindow;
 /// </summary>
 public static class Program
 {
-    /// <summary>Usage: [--frames N] [--uncapped] [--msaa] [--size WxH]; prints the first-frame time and the median frame time.</summary>
+    /// <summary>Usage: [--frames N] [--uncapped] [--msaa] [--size WxH]; prints the first-frame time, the share of frame gaps over 16.7 ms, the 99th percentile gap and the median frame time.</summary>
     public static int Main(string[] args)
     {
         int frames = 600;
@@ -70,6 +70,16 @@ public static class Program
             }
         }
         Raylib.CloseWindow();
+        // The first second is left out, as the game's figures leave out its first frames.
+        int from = Math.Min(frames, 61);
+        int over = 0;
+        for (int f = from; f < frames; f++)
+        {
+            over += times[f] > 16.7 ? 1 : 0;
+        }
+        Console.WriteLine(FormattableString.Invariant($"gaps_over_16_7_pct {100.0 * over / Math.Max(1, frames - from):0.000}"));
+        Array.Sort(times, from, Math.Max(0, frames - from));
+        Console.WriteLine(FormattableString.Invariant($"p99_gap_ms {times[Math.Min(frames - 1, from + (int)((frames - from) * 0.99))]:0.000}"));
         Array.Sort(times, 1, Math.Max(0, frames - 1));
         Console.WriteLine(FormattableString.Invariant($"median_frame_ms {times[Math.Max(1, frames / 2)]:0.000}"));
         return 0;

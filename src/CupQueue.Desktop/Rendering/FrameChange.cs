@@ -41,4 +41,7 @@ internal enum FrameChange
 
     /// <summary>Something moved far enough to show.</summary>
     Movement,
+
+    /// <summary>Only parts posed by an ambient clip moved, and by a whole pixel or more.</summary>
+    AmbientMovement,
 }

@@ -8,13 +8,19 @@ namespace CupQueue.Desktop.Rendering;
 /// Everything is compared exactly (what is drawn, colours, the camera, the interface, the window) except where things
 /// stand: an object that moved by less than <see cref="ThresholdPixels"/> on screen since the last presented frame does
 /// not count, as the customers' slow idle sway would otherwise keep every frame busy. Movement is measured against the
-/// picture on screen, not the previous frame, so a slow drift adds up and is drawn once it shows. Live particles always
-/// count. Nothing here allocates once the lists have grown to the scene's size.
+/// picture on screen, not the previous frame, so a slow drift adds up and is drawn once it shows. Parts posed by an
+/// ambient clip (a breath, an idle wave) count only once they have moved a whole pixel, and are told apart as
+/// <see cref="FrameChange.AmbientMovement"/> so the window may draw them less often; should the posed object itself move,
+/// its parts count as any others. Live particles always count. Nothing here allocates once the lists have grown to the
+/// scene's size.
 /// </remarks>
 internal sealed class FrameChanges
 {
     /// <summary>The default on-screen movement, in pixels, below which an object is taken to stand still.</summary>
     public const float DefaultThresholdPixels = 0.5f;
+
+    /// <summary>The on-screen movement, in pixels, that parts posed by an ambient clip must reach to count.</summary>
+    public const float AmbientThresholdPixels = 1f;
 
     private readonly MeshBounds m_Bounds = new();
     private FrameSnapshot m_Shown = new();
@@ -95,7 +101,7 @@ internal sealed class FrameChanges
         {
             return FrameChange.Interface;
         }
-        return Moved(shown, next) ? FrameChange.Movement : FrameChange.None;
+        return Moved(shown, next);
     }
 
     private static bool Same<T>(ReusedList<T> a, ReusedList<T> b) where T : struct, IEquatable<T>
@@ -114,28 +120,51 @@ internal sealed class FrameChanges
         return true;
     }
 
-    private bool Moved(FrameSnapshot shown, FrameSnapshot next)
+    private FrameChange Moved(FrameSnapshot shown, FrameSnapshot next)
     {
         var camera = next.Camera;
         if (camera.Camera is null)
         {
             // Without a camera no placed thing is drawn.
-            return false;
+            return FrameChange.None;
         }
         m_Eye = camera.Position;
         m_Forward = Vector3.Transform(Vector3.UnitZ, camera.Rotation);
         m_Near = camera.Near;
         m_PixelsAtUnitDepth = next.View.BoardPixels / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
-        return Moved(shown.RendererPlaces, next.RendererPlaces)
-            || Moved(shown.TextPlaces, next.TextPlaces)
-            || Moved(shown.MarkPlaces, next.MarkPlaces);
+        if (Moved(shown.TextPlaces, next.TextPlaces) || Moved(shown.MarkPlaces, next.MarkPlaces))
+        {
+            return FrameChange.Movement;
+        }
+        // The posed objects standing where they stood is what makes their parts' movement the clip's alone.
+        bool ambientHolds = Same(shown.AmbientRoots, next.AmbientRoots);
+        bool ambientMoved = false;
+        var before = shown.RendererPlaces;
+        var after = next.RendererPlaces;
+        for (int i = 0; i < after.Count; i++)
+        {
+            bool ambient = ambientHolds && next.RendererAmbient[i];
+            if (ambient && ambientMoved)
+            {
+                continue;
+            }
+            if (Shows(before[i], after[i], ambient ? AmbientThresholdPixels : ThresholdPixels))
+            {
+                if (!ambient)
+                {
+                    return FrameChange.Movement;
+                }
+                ambientMoved = true;
+            }
+        }
+        return ambientMoved ? FrameChange.AmbientMovement : FrameChange.None;
     }
 
     private bool Moved(ReusedList<Placement> shown, ReusedList<Placement> next)
     {
         for (int i = 0; i < next.Count; i++)
         {
-            if (Shows(shown[i], next[i]))
+            if (Shows(shown[i], next[i], ThresholdPixels))
             {
                 return true;
             }
@@ -143,8 +172,8 @@ internal sealed class FrameChanges
         return false;
     }
 
-    /// <summary>Whether the move from <paramref name="before"/> to <paramref name="after"/> shows on screen.</summary>
-    private bool Shows(in Placement before, in Placement after)
+    /// <summary>Whether the move from <paramref name="before"/> to <paramref name="after"/> shows on screen, by more than <paramref name="threshold"/> pixels.</summary>
+    private bool Shows(in Placement before, in Placement after, float threshold)
     {
         if (before.World == after.World && before.Min == after.Min && before.Max == after.Max)
         {
@@ -165,7 +194,7 @@ internal sealed class FrameChanges
         {
             return true;
         }
-        return MathF.Sqrt(farthest) * m_PixelsAtUnitDepth / nearest > ThresholdPixels;
+        return MathF.Sqrt(farthest) * m_PixelsAtUnitDepth / nearest > threshold;
     }
 
     private static Vector3 Corner(in Placement p, int c) => new(

@@ -1,3 +1,4 @@
+using CupQueue.Platform.Animation;
 using CupQueue.Platform.Particles;
 using CupQueue.Platform.Rendering;
 using CupQueue.Platform.Scene;
@@ -26,6 +27,9 @@ internal sealed class FrameContents
     /// <summary>Active canvases in drawing order: by sort order, then creation order.</summary>
     public List<UiCanvas> Canvases { get; } = new();
 
+    /// <summary>Objects posed by an ambient clip right now (a breath, an idle wave), in scene order.</summary>
+    public List<SceneObject> Ambient { get; } = new();
+
     /// <summary>The first active light, or null.</summary>
     public DirectionalLight? Light { get; private set; }
 
@@ -38,6 +42,7 @@ internal sealed class FrameContents
         Marks.Clear();
         Effects.Clear();
         Canvases.Clear();
+        Ambient.Clear();
         Light = null;
         var all = scene.Components;
         for (int i = 0; i < all.Count; i++)
@@ -69,6 +74,9 @@ internal sealed class FrameContents
                     break;
                 case DirectionalLight light when Light is null:
                     Light = light;
+                    break;
+                case ClipPlayer clips when clips.PlayingAmbient:
+                    Ambient.Add(c.Object);
                     break;
             }
         }

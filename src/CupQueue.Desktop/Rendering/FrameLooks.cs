@@ -8,6 +8,9 @@ namespace CupQueue.Desktop.Rendering;
 /// <summary>Where something is drawn: its world matrix and the box it fills in its own space.</summary>
 internal readonly record struct Placement(Matrix4x4 World, Vector3 Min, Vector3 Max);
 
+/// <summary>An object posed by an ambient clip, and where it stands.</summary>
+internal readonly record struct AmbientRoot(SceneObject Object, Matrix4x4 World);
+
 /// <summary>The camera's part of the picture.</summary>
 internal readonly record struct CameraLook(Camera? Camera, Vector3 Position, Quaternion Rotation, float FieldOfView, float Near, float Far, Vector3 Background);
 
@@ -15,7 +18,7 @@ internal readonly record struct CameraLook(Camera? Camera, Vector3 Position, Qua
 internal readonly record struct LightLook(DirectionalLight? Light, Quaternion Rotation, Vector3 Color, float Intensity, Vector3 Ambient);
 
 /// <summary>A mesh renderer's part of the picture apart from where it stands; its materials follow in their own list.</summary>
-internal readonly record struct RendererLook(MeshRenderer Renderer, Mesh? Mesh, bool CastShadow, int MaterialCount);
+internal readonly record struct RendererLook(MeshRenderer Renderer, Mesh? Mesh, bool CastShadow, int MaterialCount, float EdgeTolerance);
 
 /// <summary>One material slot of a renderer.</summary>
 internal readonly record struct MaterialLook(Material? Material, Vector4 Color, float Gloss, float Emission);

@@ -9,6 +9,8 @@ namespace CupQueue.Desktop.Rendering;
 /// <remarks>The interface is walked by the same <see cref="UiWalk"/> that draws it, so an element counts exactly when it would be painted.</remarks>
 internal sealed class FrameSnapshot : IUiElementVisitor
 {
+    private readonly HashSet<SceneObject> m_AmbientSet = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>The window and the board.</summary>
     public FrameView View { get; private set; }
 
@@ -26,6 +28,12 @@ internal sealed class FrameSnapshot : IUiElementVisitor
 
     /// <summary>Where each renderer stands, in the same order.</summary>
     public ReusedList<Placement> RendererPlaces { get; } = new();
+
+    /// <summary>For each renderer in the same order, whether it moves only with an ambient clip (see <see cref="AmbientRoots"/>).</summary>
+    public ReusedList<bool> RendererAmbient { get; } = new();
+
+    /// <summary>The objects posed by an ambient clip, with where each stands: their own movement is never ambient.</summary>
+    public ReusedList<AmbientRoot> AmbientRoots { get; } = new();
 
     /// <summary>Every material slot of every renderer, renderer after renderer.</summary>
     public ReusedList<MaterialLook> Materials { get; } = new();
@@ -91,12 +99,21 @@ internal sealed class FrameSnapshot : IUiElementVisitor
     {
         Renderers.Clear();
         RendererPlaces.Clear();
+        RendererAmbient.Clear();
         Materials.Clear();
+        AmbientRoots.Clear();
+        m_AmbientSet.Clear();
+        foreach (var o in frame.Ambient)
+        {
+            m_AmbientSet.Add(o);
+            AmbientRoots.Add(new AmbientRoot(o, o.LocalToWorld));
+        }
         foreach (var r in frame.Renderers)
         {
+            RendererAmbient.Add(m_AmbientSet.Count > 0 && UnderAmbient(r.Object));
             var mesh = r.Mesh;
             int slots = r.MaterialCount;
-            Renderers.Add(new RendererLook(r, mesh, r.CastShadow, slots));
+            Renderers.Add(new RendererLook(r, mesh, r.CastShadow, slots, r.EdgeTolerance));
             var (min, max) = mesh is null ? (Vector3.Zero, Vector3.Zero) : bounds.Of(mesh);
             RendererPlaces.Add(new Placement(r.Object.LocalToWorld, min, max));
             for (int i = 0; i < slots; i++)
@@ -105,6 +122,19 @@ internal sealed class FrameSnapshot : IUiElementVisitor
                 Materials.Add(m is null ? default : new MaterialLook(m, m.Color, m.Gloss, m.Emission));
             }
         }
+    }
+
+    private bool UnderAmbient(SceneObject obj)
+    {
+        // Posed parts sit a few levels below the object whose clip poses them.
+        for (var o = obj.Parent; o is not null; o = o.Parent)
+        {
+            if (m_AmbientSet.Contains(o))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <inheritdoc />

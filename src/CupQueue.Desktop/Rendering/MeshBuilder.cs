@@ -16,15 +16,16 @@ internal sealed class MeshBuilder
     {
         // Round shapes get more segments the larger they show: triangles cost more than pixels on a software renderer.
         m_Slices = SlicesAt(detail);
-        // An even number of rings, at least four, so a capsule can split them between its two ends.
-        m_Rings = Math.Max(4, m_Slices / 2 / 2 * 2);
+        // An even number of rings, so a capsule can split them between its two ends: at least four, except on the
+        // coarsest level, which is for specks a few pixels across.
+        m_Rings = m_Slices <= 4 ? 2 : Math.Max(4, m_Slices / 2 / 2 * 2);
     }
 
     /// <summary>The finest level of detail.</summary>
-    public const int FinestDetail = 5;
+    public const int FinestDetail = 6;
 
     /// <summary>Segments around a round shape at a level of detail from 0 to <see cref="FinestDetail"/>.</summary>
-    public static int SlicesAt(int detail) => detail switch { <= 0 => 6, 1 => 8, 2 => 12, 3 => 16, 4 => 24, _ => 32 };
+    public static int SlicesAt(int detail) => detail switch { <= 0 => 4, 1 => 6, 2 => 8, 3 => 12, 4 => 16, 5 => 24, _ => 32 };
 
     /// <summary>A box with flat faces.</summary>
     public static Mesh Box()
@@ -111,7 +112,15 @@ internal sealed class MeshBuilder
             {
                 int a = r * perRing + i;
                 int c = a + perRing;
-                b.Quad(a, a + 1, c + 1, c);
+                // The rows at the poles meet in a point, so half of each of their quads would have no area.
+                if (r > 0)
+                {
+                    b.Triangle(a, a + 1, c + 1);
+                }
+                if (r < rings - 1)
+                {
+                    b.Triangle(a, c + 1, c);
+                }
             }
         }
         return b.Upload();
@@ -125,7 +134,7 @@ internal sealed class MeshBuilder
         float major = 0.5f - ratio * 0.5f;
         float minor = ratio * 0.5f;
         // A thin tube needs far fewer segments round itself than the ring does round its centre.
-        int tube = Math.Min(Math.Max(4, (int)MathF.Round(b.m_Slices * ratio * 2f)), b.m_Rings);
+        int tube = Math.Min(Math.Max(4, (int)MathF.Round(b.m_Slices * ratio * 2f)), Math.Max(4, b.m_Rings));
         int perRing = tube + 1;
         for (int i = 0; i <= b.m_Slices; i++)
         {

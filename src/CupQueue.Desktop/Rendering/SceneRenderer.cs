@@ -12,7 +12,7 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Vector4 s_DefaultColor = new(0.8f, 0.8f, 0.8f, 1f);
     private static readonly Vector2 s_Flat = new(-1f, 0f);
 
-    // How far, in pixels, a round shape's flat edges may stray from the true outline.
+    // How far, in pixels, a round shape's flat edges may stray from the true outline (times the renderer's tolerance).
     private const float MaxStray = 0.65f;
 
     // Parts whose largest side shows smaller than this many pixels are left out.
@@ -176,7 +176,7 @@ internal sealed class SceneRenderer : IDisposable
                     {
                         taper = (part.Size.X * part.Taper + grow * 2f) / Math.Max(1e-4f, size.X);
                     }
-                    AddPart(part.Shape, size, taper, PartMatrix(part, size, world), paint, s_Flat);
+                    AddPart(part.Shape, size, taper, PartMatrix(part, size, world), paint, s_Flat, r.EdgeTolerance);
                 }
             }
         }
@@ -217,7 +217,7 @@ internal sealed class SceneRenderer : IDisposable
                     continue;
                 }
                 var surface = new Vector2(material?.Gloss ?? 0.3f, material?.Emission ?? 0f);
-                AddPart(part.Shape, part.Size, part.Taper, PartMatrix(part, part.Size, world), Paint.ToColor(color), surface);
+                AddPart(part.Shape, part.Size, part.Taper, PartMatrix(part, part.Size, world), Paint.ToColor(color), surface, r.EdgeTolerance);
             }
         }
         m_Batch.Draw();
@@ -235,7 +235,7 @@ internal sealed class SceneRenderer : IDisposable
             var part = r.Mesh!.Parts[i];
             var material = r.GetMaterial(part.Slot);
             var surface = new Vector2(material?.Gloss ?? 0.3f, material?.Emission ?? 0f);
-            AddPart(part.Shape, part.Size, part.Taper, PartMatrix(part, part.Size, r.Object.LocalToWorld), Paint.ToColor(material?.Color ?? s_DefaultColor), surface);
+            AddPart(part.Shape, part.Size, part.Taper, PartMatrix(part, part.Size, r.Object.LocalToWorld), Paint.ToColor(material?.Color ?? s_DefaultColor), surface, r.EdgeTolerance);
         }
         m_Batch.Draw();
         m_PixelShader.End();
@@ -255,14 +255,14 @@ internal sealed class SceneRenderer : IDisposable
             var part = r.Mesh!.Parts[i];
             var material = r.GetMaterial(part.Slot)!;
             var surface = new Vector2(material.Gloss, material.Emission);
-            AddPart(part.Shape, part.Size, part.Taper, PartMatrix(part, part.Size, r.Object.LocalToWorld), Paint.ToColor(material.Color), surface);
+            AddPart(part.Shape, part.Size, part.Taper, PartMatrix(part, part.Size, r.Object.LocalToWorld), Paint.ToColor(material.Color), surface, r.EdgeTolerance);
         }
         m_Batch.Draw();
         m_Shader.End();
         Rlgl.EnableDepthMask();
     }
 
-    private void AddPart(PrimitiveShape shape, Vector3 size, float taper, Matrix4x4 model, Color color, Vector2 surface)
+    private void AddPart(PrimitiveShape shape, Vector3 size, float taper, Matrix4x4 model, Color color, Vector2 surface, float tolerance)
     {
         if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f)
         {
@@ -272,7 +272,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             return;
         }
-        int detail = Detail(shape, model);
+        int detail = Detail(shape, model, MaxStray * Math.Max(1f, tolerance));
         if (detail < 0)
         {
             return;
@@ -294,7 +294,7 @@ internal sealed class SceneRenderer : IDisposable
             && MathF.Abs(eye.Y) - ahead * m_HalfTan.Y < radius * m_Secant.Y;
     }
 
-    private int Detail(PrimitiveShape shape, Matrix4x4 model)
+    private int Detail(PrimitiveShape shape, Matrix4x4 model, float stray)
     {
         float distance = MathF.Max(0.01f, Vector3.Distance(model.Translation, m_Eye));
         float pixelsPerUnit = m_PixelsAtUnitDistance / distance;
@@ -318,8 +318,9 @@ internal sealed class SceneRenderer : IDisposable
             across = MathF.Max(across, y);
         }
         float radius = 0.5f * MathF.Sqrt(across) * pixelsPerUnit;
-        // Enough segments that a flat edge strays from the true circle by about two thirds of a pixel.
-        float needed = radius <= MaxStray ? 0f : MathF.PI / MathF.Acos(1f - MaxStray / radius);
+        // Enough segments that a flat edge strays from the true circle by no more than allowed: about two thirds of a
+        // pixel where the edge can be seen.
+        float needed = radius <= stray ? 0f : MathF.PI / MathF.Acos(1f - stray / radius);
         int detail = 0;
         while (detail < MeshBuilder.FinestDetail && MeshBuilder.SlicesAt(detail) < needed)
         {

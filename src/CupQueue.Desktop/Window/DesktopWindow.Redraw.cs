@@ -17,6 +17,10 @@ public sealed partial class DesktopWindow
     // The longest an unchanged picture stays on screen before it is drawn again anyway.
     private static readonly long s_LongestUnchanged = Stopwatch.Frequency;
 
+    // Movement nobody caused (a waiting customer's breath or wave) is drawn at most this often: an idle board would
+    // otherwise redraw whenever any of dozens of slow sways crossed a pixel.
+    private static readonly long s_AmbientInterval = Stopwatch.Frequency / 15;
+
     private readonly FrameChanges? m_Changes;
     private long m_LastPresented;
 
@@ -43,6 +47,10 @@ public sealed partial class DesktopWindow
         var view = new FrameView(ww, wh, rw, Raylib.GetRenderHeight(), engine.ScreenSize, m_LastNudge, Raylib.IsWindowFocused(), board.Height * dpi);
         // The check runs every frame, so the picture it last saw drawn is always the one on screen.
         bool changed = m_Changes.Check(m_Frame, camera, view);
+        if (m_Changes.LastChange == FrameChange.AmbientMovement && now - m_LastPresented < s_AmbientInterval)
+        {
+            changed = false;
+        }
         return changed || asked || Resized || now - m_LastPresented >= s_LongestUnchanged;
     }
 }

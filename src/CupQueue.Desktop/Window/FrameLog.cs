@@ -7,13 +7,15 @@ namespace CupQueue.Desktop.Window;
 
 /// <summary>Writes one JSON line per frame (wall, logic, draw and present times, draw calls, triangles), after a first line with the start-up time and the GL renderer.</summary>
 /// <remarks>
-/// One line buffer is reused, so logging adds no garbage of its own to the frames it measures. A write that fails (a full
-/// disk) is one error in the log and ends the frame log; the game runs on.
+/// One line buffer and one byte buffer are reused, so logging adds no garbage of its own to the frames it measures (a text
+/// writer would make its encoding buffer the first time its own buffer filled, hundreds of frames in). A write that fails
+/// (a full disk) is one error in the log and ends the frame log; the game runs on.
 /// </remarks>
 internal sealed class FrameLog : IDisposable
 {
-    private readonly StreamWriter m_Writer;
+    private readonly FileStream m_File;
     private readonly StringBuilder m_Line = new(160);
+    private byte[] m_Bytes = new byte[512];
     private readonly ILog m_Log;
     private readonly string m_Path;
     private bool m_Failed;
@@ -30,7 +32,7 @@ internal sealed class FrameLog : IDisposable
         {
             Directory.CreateDirectory(dir);
         }
-        m_Writer = new StreamWriter(full, append: false, new UTF8Encoding(false), 1 << 16);
+        m_File = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
     }
 
     /// <summary>The first line: milliseconds from process start to the first frame presented, the GL renderer and the anti-aliasing in use.</summary>
@@ -64,7 +66,7 @@ internal sealed class FrameLog : IDisposable
         {
             try
             {
-                m_Writer.Flush();
+                m_File.Flush();
             }
             catch (IOException e)
             {
@@ -73,7 +75,7 @@ internal sealed class FrameLog : IDisposable
         }
         try
         {
-            m_Writer.Dispose();
+            m_File.Dispose();
         }
         catch (IOException)
         {
@@ -89,10 +91,22 @@ internal sealed class FrameLog : IDisposable
         }
         try
         {
-            m_Writer.WriteLine(m_Line);
+            m_Line.Append('\n');
+            int length = 0;
+            foreach (var chunk in m_Line.GetChunks())
+            {
+                int most = Encoding.UTF8.GetMaxByteCount(chunk.Length);
+                if (length + most > m_Bytes.Length)
+                {
+                    // Only a first line with a long renderer name can get here.
+                    Array.Resize(ref m_Bytes, Math.Max(m_Bytes.Length * 2, length + most));
+                }
+                length += Encoding.UTF8.GetBytes(chunk.Span, m_Bytes.AsSpan(length));
+            }
+            m_File.Write(m_Bytes, 0, length);
             if (flush)
             {
-                m_Writer.Flush();
+                m_File.Flush();
             }
         }
         catch (IOException e)

@@ -36,7 +36,8 @@ public static class CustomerClips
     {
         float b = MathF.Sin(t / 2.4f * MathF.Tau);
         Pose(o, bob: 0.015f * b, armL: 4f + 2f * b, armR: -4f - 2f * b, legL: 0f, legR: 0f, armLz: 6f, armRz: -6f, headTilt: 3f * b);
-    }, loop: true);
+    }, loop: true)
+    { Ambient = true };
 
     /// <summary>Walking: legs and arms swing in opposition, the body bobs twice a stride.</summary>
     public static readonly AnimationClip Walking = new("Stickman Walking", 0.5f, (o, t) =>
@@ -54,13 +55,14 @@ public static class CustomerClips
         Pose(o, bob, armL: -75f + 4f * s, armR: -75f - 4f * s, legL: 30f * s, legR: -30f * s, armLz: -18f, armRz: 18f, headTilt: 0f);
     }, loop: true);
 
-    /// <summary>A cheerful wave of the right arm.</summary>
+    /// <summary>A cheerful wave of the right arm, which a waiting customer gives now and then on its own.</summary>
     public static readonly AnimationClip Select = new("Stickman Select", 1.2f, (o, t) =>
     {
         float up = Math.Clamp(t / 0.15f, 0f, 1f) * Math.Clamp((1.2f - t) / 0.2f, 0f, 1f);
         float wave = MathF.Sin(t * 14f) * 22f * up;
         Pose(o, 0.02f * up, armL: 4f, armR: 0f, legL: 0f, legR: 0f, armLz: 6f, armRz: -(6f + 150f * up) + wave, headTilt: 8f * up);
-    });
+    })
+    { Ambient = true };
 
     /// <summary>Adds the four clips to a customer's player; the wave returns to idle.</summary>
     public static void AddTo(ClipPlayer player) => player

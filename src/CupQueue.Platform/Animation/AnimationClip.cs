@@ -23,4 +23,8 @@ public sealed class AnimationClip
 
     /// <summary>Poses the object.</summary>
     public ClipSampler Sample { get; }
+
+    /// <summary>Whether the clip plays on its own while nobody acts (a breath, an idle wave), so a window may show its
+    /// movement a little less often than movement the player caused.</summary>
+    public bool Ambient { get; init; }
 }

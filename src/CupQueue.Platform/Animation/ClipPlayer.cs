@@ -20,6 +20,9 @@ public sealed class ClipPlayer : Component
     /// <summary>The name played last, even if it has ended.</summary>
     public string? LastPlayed { get; private set; }
 
+    /// <summary>Whether the clip playing now is an ambient one (<see cref="AnimationClip.Ambient"/>).</summary>
+    public bool PlayingAmbient => m_Current is { Ambient: true };
+
     /// <summary>Adds a clip that can be played by its own name.</summary>
     public ClipPlayer Add(AnimationClip clip) => Add(clip.Name, clip);
 

@@ -16,6 +16,10 @@ public sealed class MeshRenderer : Component
     /// <summary>Whether the mesh casts a shadow on the ground.</summary>
     public bool CastShadow { get; set; } = true;
 
+    /// <summary>How far the outline of its round parts may stray from the true curve, as a multiple of the usual allowance.</summary>
+    /// <remarks>Above 1 for parts that stand mostly hidden (a figure behind another), whose coarser edges cannot be seen.</remarks>
+    public float EdgeTolerance { get; set; } = 1f;
+
     /// <summary>A copy of the material list; assigning replaces the whole list.</summary>
     public Material?[] Materials
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CupQueue.Desktop.Rendering;
+using CupQueue.Platform.Animation;
 using CupQueue.Platform.Hosting;
 using CupQueue.Platform.Mathematics;
 using CupQueue.Platform.Particles;
@@ -27,6 +28,7 @@ public sealed class FrameChangesTests
     [InlineData("the cup hidden", nameof(FrameChange.Renderers))]
     [InlineData("the cup switched off", nameof(FrameChange.Renderers))]
     [InlineData("a new cup", nameof(FrameChange.Renderers))]
+    [InlineData("coarser round edges", nameof(FrameChange.Renderers))]
     [InlineData("an outline", nameof(FrameChange.Outlines))]
     [InlineData("a world text", nameof(FrameChange.Texts))]
     [InlineData("a mark shown", nameof(FrameChange.Marks))]
@@ -82,6 +84,42 @@ public sealed class FrameChangesTests
         board.Changes.Presented();
         board.Cup.Position += new Vector3(step, 0f, 0f);
         Assert.Equal(FrameChange.None, board.Check(board.View));
+    }
+
+    [Theory]
+    [InlineData(true, "pose", 0.7f, nameof(FrameChange.None))]
+    [InlineData(true, "pose", 1.2f, nameof(FrameChange.AmbientMovement))]
+    [InlineData(false, "pose", 0.7f, nameof(FrameChange.Movement))]
+    [InlineData(true, "figure", 0.7f, nameof(FrameChange.Movement))]
+    [InlineData(true, "cup", 0.7f, nameof(FrameChange.Movement))]
+    public void Movement_of_an_ambient_pose_counts_from_a_whole_pixel_and_is_told_apart(bool ambient, string moved, float pixels, string expectedName)
+    {
+        var board = new Board();
+        var figure = board.Engine.Scene.CreateObject("figure");
+        figure.Position = new Vector3(2f, 0f, 0f);
+        var arm = board.Engine.Scene.CreateObject("arm", figure);
+        arm.AddComponent<MeshRenderer>().Mesh = board.CupRenderer.Mesh;
+        var clips = figure.AddComponent<ClipPlayer>();
+        clips.Add(new AnimationClip("breathe", 2f, (_, _) => { }, loop: true) { Ambient = ambient });
+        clips.Play("breathe");
+        board.Present();
+
+        var shift = new Vector3(0f, pixels / board.PixelsPerUnit, 0f);
+        switch (moved)
+        {
+            case "pose":
+                arm.LocalPosition += shift;
+                break;
+            case "figure":
+                // The whole figure carried along is not the clip's doing, however it is posed.
+                figure.Position += shift;
+                break;
+            default:
+                board.Cup.Position += shift;
+                break;
+        }
+
+        Assert.Equal(Enum.Parse<FrameChange>(expectedName), board.Check(board.View));
     }
 
     [Fact]
@@ -245,6 +283,9 @@ public sealed class FrameChangesTests
                     break;
                 case "the cup switched off":
                     Cup.SetActive(false);
+                    break;
+                case "coarser round edges":
+                    CupRenderer.EdgeTolerance = 2f;
                     break;
                 case "a new cup":
                     var other = s.CreateObject("cup 2").AddComponent<MeshRenderer>();
