@@ -41,19 +41,21 @@ public static class ScreenShape
     public static BoardArrangement ArrangementFor(Vector2 window)
     {
         var canvas = CanvasFor(window);
-        // The picture is larger where less of the board's height is seen at the distance the camera stands.
-        float portrait = Tan(Framing(BoardArrangement.Portrait, canvas)) * BoardFraming.CameraDistance;
-        float landscape = Tan(Framing(BoardArrangement.Landscape, canvas)) * WideDistance;
-        return landscape < portrait ? BoardArrangement.Landscape : BoardArrangement.Portrait;
+        return TrayHeight(BoardArrangement.Landscape, canvas) > TrayHeight(BoardArrangement.Portrait, canvas)
+            ? BoardArrangement.Landscape
+            : BoardArrangement.Portrait;
+    }
+
+    /// <summary>The screen height in canvas pixels of the smallest tray a full board shows in an arrangement: the far row in both.</summary>
+    public static float TrayHeight(BoardArrangement arrangement, Vector2 canvas)
+    {
+        var f = Framing(arrangement, canvas);
+        return MathF.Min(TrayHeightAt(f, canvas, s_FarTray), TrayHeightAt(f, canvas, s_NearTray));
     }
 
     /// <summary>How much larger the board stands in landscape than in portrait on a canvas, at least 1 and at most 2: what the interface drawn over the board grows by.</summary>
-    public static float WideGain(Vector2 canvas)
-    {
-        float portrait = Tan(Framing(BoardArrangement.Portrait, canvas)) * BoardFraming.CameraDistance;
-        float landscape = Tan(Framing(BoardArrangement.Landscape, canvas)) * WideDistance;
-        return Math.Clamp(portrait / landscape, 1f, 2f);
-    }
+    public static float WideGain(Vector2 canvas) =>
+        Math.Clamp(TrayHeight(BoardArrangement.Landscape, canvas) / TrayHeight(BoardArrangement.Portrait, canvas), 1f, 2f);
 
     /// <summary>Window pixels per canvas pixel.</summary>
     public static float Scale(Vector2 window, Vector2 canvas) => MathF.Min(MathF.Max(1f, window.X) / canvas.X, MathF.Max(1f, window.Y) / canvas.Y);
@@ -104,7 +106,28 @@ public static class ScreenShape
         return new CameraFraming(position, rotation, MathF.Atan(tan) * 360f / MathF.PI, new Vector2(shiftX, shiftY));
     }
 
-    private static float Tan(CameraFraming f) => MathF.Tan(f.FieldOfView * MathF.PI / 360f);
+    // A tray of the left column with its cups, in the front and the back row of a full board.
+    private static readonly Vector3 s_FarTray = new(-6.15f, 8.1f, -1.5f);
+    private static readonly Vector3 s_NearTray = new(-6.15f, 8.1f, -13.5f);
+    private static readonly Vector3 s_TrayHalf = new(2.825f, 0.85f, 0.875f);
+    private const float TrayMid = 0.75f;
+
+    private static float TrayHeightAt(CameraFraming f, Vector2 canvas, Vector3 at)
+    {
+        float tan = MathF.Tan(f.FieldOfView * MathF.PI / 360f);
+        var inverse = Quaternion.Inverse(f.Rotation);
+        float lo = float.MaxValue;
+        float hi = float.MinValue;
+        for (int c = 0; c < 8; c++)
+        {
+            var corner = at + new Vector3((c & 1) == 0 ? -s_TrayHalf.X : s_TrayHalf.X, TrayMid + ((c & 2) == 0 ? -s_TrayHalf.Y : s_TrayHalf.Y), (c & 4) == 0 ? -s_TrayHalf.Z : s_TrayHalf.Z);
+            var local = Vector3.Transform(corner - f.Position, inverse);
+            float y = (1f - (local.Y / (local.Z * tan) - f.LensShift.Y) * 0.5f - 0.5f) * canvas.Y;
+            lo = MathF.Min(lo, y);
+            hi = MathF.Max(hi, y);
+        }
+        return hi - lo;
+    }
 
     private static float Aspect(Vector2 window) => MathF.Max(1f, window.X) / MathF.Max(1f, window.Y);
 }

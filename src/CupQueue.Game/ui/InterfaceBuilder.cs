@@ -49,13 +49,6 @@ public static class InterfaceBuilder
         shield.RaycastTarget = false;
         manager.m_Shield = shield;
         manager.m_LevelButton = LevelButtonTemplate();
-        canvas.AddComponent(new BackKey
-        {
-            m_Settings = manager.m_SettingPanel.GetComponent<SettingPanel>(),
-            m_Menu = manager.m_DebugMenuPanel.GetComponent<CanvasGroupTransition>(),
-            m_Controls = controls.GetComponent<CanvasGroupTransition>(),
-            m_HowTo = howTo.GetComponent<CanvasGroupTransition>(),
-        });
         var keys = canvas.AddComponent(new KeyControls
         {
             m_Settings = manager.m_SettingPanel,

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CupQueue.Game.Services;
 using CupQueue.Platform.Input;
 using CupQueue.Platform.Scene;
 using CupQueue.Platform.UI;
@@ -12,8 +11,9 @@ namespace CupQueue.Game.Ui;
 /// of a visible button, held for one frame and released on the next, so the board, the buttons and the trace see exactly
 /// what a pointer tap gives them. Keys: 1–9 and 0 tap the first ten trays; arrows (or the pad's directions) move the focus
 /// ring and Enter, Space or A tap the focused tray; on an open panel Enter presses its main button; Escape or B on the
-/// board puts a lifted selection back; R retries, M or Start opens the level menu, H asks for a hint, F1 the "How to play" card
-/// (which leads on to the controls list).
+/// board puts a lifted selection back and on a panel taps its close button; R retries, M or Start opens the level menu (and
+/// on the open menu taps its close button), H asks for a hint, F1 taps the button that closes the help or opens the "How to
+/// play" card, and opens the card itself (which leads on to the controls list) where no button for it shows.
 /// </remarks>
 public sealed class KeyControls : Component, IKeyRouter
 {
@@ -98,12 +98,11 @@ public sealed class KeyControls : Component, IKeyRouter
     {
         bool confirm = keys.WentDown(GameKey.Enter) || keys.WentDown(GameKey.Space) || keys.PadWentDown(PadButton.A);
         bool menu = keys.WentDown(GameKey.M) || keys.PadWentDown(PadButton.Start);
+        var open = TopPanel();
         if (keys.WentDown(GameKey.F1))
         {
-            ToggleHelp();
-            return null;
+            return HelpButton(open);
         }
-        var open = TopPanel();
         if (open is not null)
         {
             if (confirm)
@@ -114,9 +113,10 @@ public sealed class KeyControls : Component, IKeyRouter
             {
                 return ButtonAt("RetryButton");
             }
-            if (menu && open == m_Menu)
+            if (keys.BackWentDown || (menu && open == m_Menu))
             {
-                m_Menu.GetComponent<CanvasGroupTransition>()?.HidePanel();
+                // The back key taps the close button of the topmost panel that has one, as a pointer would.
+                return ButtonAt(CloseButton(open));
             }
             return null;
         }
@@ -257,27 +257,40 @@ public sealed class KeyControls : Component, IKeyRouter
         return rect.ScreenBox.Center;
     }
 
-    /// <summary>F1: closes the controls list if it is open, else opens or closes the "How to play" card.</summary>
-    private void ToggleHelp()
+    private string CloseButton(SceneObject panel)
     {
-        if (m_Controls?.GetComponent<CanvasGroupTransition>() is { isShow: true } controls && m_Controls.ActiveInHierarchy)
+        if (panel == m_Controls)
         {
-            controls.HidePanel();
-            return;
+            return "CloseControlsButton";
         }
-        var card = m_HowTo?.GetComponent<CanvasGroupTransition>();
-        if (card is null)
+        if (panel == m_HowTo)
         {
-            return;
+            return "CloseHowToButton";
         }
-        if (m_HowTo!.ActiveInHierarchy && card.isShow)
+        if (panel == m_Settings)
         {
-            card.HidePanel();
+            return "CloseSettingsButton";
         }
-        else
+        return panel == m_Menu ? "CloseMenuButton" : "";
+    }
+
+    /// <summary>F1: taps the button that closes the controls list or the "How to play" card, or the menu's "?" that opens the card.</summary>
+    /// <remarks>With no panel open, or one without such a button, no button stands for F1 and the card opens by itself.</remarks>
+    private Vector2? HelpButton(SceneObject? open)
+    {
+        if (open == m_Controls || open == m_HowTo)
+        {
+            return ButtonAt(CloseButton(open!));
+        }
+        if (open == m_Menu && ButtonAt("HowToPlayButton") is Vector2 help)
+        {
+            return help;
+        }
+        if (m_HowTo is { ActiveInHierarchy: false })
         {
             m_HowTo.SetActive(true);
         }
+        return null;
     }
 
     private void TraceKeys(KeyState keys)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using CupQueue.Game;
 using CupQueue.Game.Board;
 using CupQueue.Game.Help;
 using CupQueue.Game.Level;
@@ -69,6 +70,27 @@ public sealed class MoveHintTests
         Assert.True(g.RunUntil(() => g.Manager.Outcome != LevelOutcome.Playing, 3000));
         Assert.Equal(LevelOutcome.Won, g.Manager.Outcome);
         Assert.Equal(par, g.Events("hint").Count());
+    }
+
+    [Fact]
+    public void A_hint_searched_on_a_worker_lands_on_the_same_frame_as_one_searched_inline()
+    {
+        List<string> Play(SolverService service)
+        {
+            var g = GameHost.Start(14);
+            g.Engine.Solving = service;
+            for (int move = 0; move < 3; move++)
+            {
+                var (source, target) = AskAndWait(g, () => Assert.True(g.Click("HintButton")));
+                g.TapTray(source);
+                g.TapTray(target);
+            }
+            g.RunFrames(120);
+            return g.Trace.Lines.ToList();
+        }
+        var inline = Play(SolverService.Inline);
+        Assert.Equal(3, inline.Count(l => l.Contains("\"event\":\"hint\"", StringComparison.Ordinal)));
+        Assert.Equal(inline, Play(SolverService.Worker));
     }
 
     [Fact]

@@ -138,6 +138,81 @@ public sealed class KeyControlsTests
         Assert.Contains(g.Events("sfx"), e => e.GetProperty("clip").GetString() == "tapSfx");
     }
 
+    // A key on an open panel and a pointer tap on the button it stands for: the panel, the key or pad button, the button,
+    // and whether the panel it opens on is gone afterwards.
+    [Theory]
+    [InlineData("settings", "Escape", "CloseSettingsButton", true)]
+    [InlineData("settings", "B", "CloseSettingsButton", true)]
+    [InlineData("menu", "Backspace", "CloseMenuButton", true)]
+    [InlineData("menu", "M", "CloseMenuButton", true)]
+    [InlineData("controls", "Escape", "CloseControlsButton", true)]
+    [InlineData("controls", "F1", "CloseControlsButton", true)]
+    [InlineData("howto", "Escape", "CloseHowToButton", true)]
+    [InlineData("howto", "F1", "CloseHowToButton", true)]
+    [InlineData("menu", "F1", "HowToPlayButton", false)]
+    public void A_key_on_an_open_panel_leaves_the_trace_of_a_pointer_tap_on_its_button(string panel, string key, string button, bool closes)
+    {
+        var byPointer = Open(panel, out var shown);
+        int from = byPointer.Trace.Lines.Count;
+        Assert.True(byPointer.Click(button));
+        byPointer.RunFrames(40);
+        string expected = Timed(byPointer, from);
+
+        var byKey = Open(panel, out var keyShown);
+        var keys = new QueuedKeys();
+        byKey.Engine.KeySource = keys;
+        from = byKey.Trace.Lines.Count;
+        if (key == "B")
+        {
+            keys.Pad(PadButton.B);
+        }
+        else
+        {
+            keys.Key(Enum.Parse<GameKey>(key));
+        }
+        byKey.RunFrames(42);
+
+        Assert.Equal(expected, Timed(byKey, from));
+        Assert.Contains(byKey.Events("sfx"), e => e.GetProperty("clip").GetString() == "tapSfx");
+        byKey.Advance(400);
+        Assert.Equal(!closes, keyShown.ActiveSelf);
+    }
+
+    /// <summary>Level 5 with <paramref name="panel"/> opened by the pointer and done fading in.</summary>
+    private static GameHost Open(string panel, out CupQueue.Platform.Scene.SceneObject shown)
+    {
+        var g = GameHost.Start(5);
+        string[] clicks = panel switch
+        {
+            "settings" => new[] { "SettingsButton" },
+            "menu" => new[] { "MenuButton" },
+            "controls" => new[] { "SettingsButton", "ControlsButton" },
+            _ => new[] { "MenuButton", "HowToPlayButton" },
+        };
+        foreach (string name in clicks)
+        {
+            Assert.True(g.Click(name), name);
+            g.Advance(500);
+        }
+        shown = panel switch
+        {
+            "settings" => g.Manager.m_SettingPanel!,
+            "menu" => g.Manager.m_DebugMenuPanel!,
+            "controls" => g.Engine.Scene.Find("ControlsPanel")!,
+            _ => g.Engine.Scene.Find("HowToPlayPanel")!,
+        };
+        Assert.True(shown.ActiveInHierarchy);
+        return g;
+    }
+
+    /// <summary>Every trace line from <paramref name="from"/> on, frame numbers and times included, but for the keys themselves.</summary>
+    private static string Timed(GameHost g, int from)
+    {
+        var lines = g.Trace.Lines.Skip(from).Where(line => (string?)JsonNode.Parse(line)!["event"] != "key").ToList();
+        Assert.NotEmpty(lines);
+        return string.Join("\n", lines);
+    }
+
     /// <summary>What the game did from trace line <paramref name="from"/> on, without frame numbers, times and the keys themselves.</summary>
     private static string Plays(GameHost g, int from)
     {

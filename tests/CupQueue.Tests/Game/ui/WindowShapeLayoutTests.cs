@@ -119,6 +119,22 @@ public sealed class WindowShapeLayoutTests
         Assert.Equal(windowW / (float)windowH, canvas.X / canvas.Y, 2);
     }
 
+    [Theory]
+    [InlineData(1170, 1080)]
+    [InlineData(1180, 1080)]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void The_switch_between_arrangements_is_worked_out_from_trays_as_tall_as_the_board_draws_them(int windowW, int windowH)
+    {
+        // Level 80 fills both tray columns, front row to back.
+        var (g, rects) = Measure(49, windowW, windowH);
+        var arrangement = ScreenFit.Current(g.Engine)!.Arrangement;
+        float drawn = rects.Where(r => r.Kind == "tray").Min(r => r.H);
+        float reckoned = ScreenShape.TrayHeight(arrangement, g.Engine.ScreenSize);
+        Assert.InRange(reckoned / drawn, 0.99f, 1.01f);
+    }
+
     private static (GameHost Game, List<LayoutRect> Rects) Measure(int asset, int windowW, int windowH)
     {
         int number = asset <= 40 ? asset : asset + 31;
