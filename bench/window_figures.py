@@ -25,7 +25,7 @@ TICK = os.sysconf("SC_CLK_TCK")
 
 
 def xvfb(display):
-    p = subprocess.Popen(["Xvfb", f":{display}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"],
+    p = subprocess.Popen(["Xvfb", f":{display}", "-screen", "0", "1920x1200x24", "-nolisten", "tcp"],
                          stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     time.sleep(1.0)
     return p
@@ -138,6 +138,7 @@ def autoplay(args, tmp, i):
         "autoplay p99 frame gap ms": gaps[min(len(gaps) - 1, int(len(gaps) * 0.99))] if gaps else float("nan"),
         "bare p99 frame gap ms": bare_p99,
         "load average": os.getloadavg()[0],
+        "autoplay bytes allocated a frame (redraw always)": mean_alloc(body),
     }
 
 
@@ -146,7 +147,65 @@ def drawn_share(args, tmp, i):
     n = int(args.autoplay_seconds * 60)
     _, frames = game(args, args.display, tmp, f"drawn{i}", ["--level", "38", "--autoplay", "--autoplay-levels", "1", "--frames", str(n)])
     body = frames[60:]
-    return {"autoplay frames drawn, %": 100.0 * sum(f.get("drawn", True) for f in body) / max(1, len(body))}
+    return {"autoplay frames drawn, %": 100.0 * sum(f.get("drawn", True) for f in body) / max(1, len(body)),
+            "autoplay bytes allocated a frame (redraw changes)": mean_alloc(body)}
+
+
+def mean_alloc(frames):
+    """Bytes the window's frame thread allocated, a frame on average (nan for a build whose frame log does not say)."""
+    if not frames or "alloc_bytes" not in frames[0]:
+        return float("nan")
+    return sum(f["alloc_bytes"] for f in frames) / len(frames)
+
+
+def idle_alloc(args, tmp, i):
+    """Bytes a frame of an idle board in both redraw modes, after its first two seconds."""
+    out = {}
+    for mode in ("changes", "always"):
+        _, frames = game(args, args.display, tmp, f"ia{mode}{i}", ["--level", str(args.idle_level), "--frames", "720", "--redraw", mode])
+        out[f"idle bytes allocated a frame (level {args.idle_level}, redraw {mode})"] = mean_alloc(frames[120:])
+    return out
+
+
+def full_hd(args, tmp, i):
+    """Level 38 uncapped in a 1920x1080 window (landscape) against the bare window uncapped at that size, and its peak memory."""
+    size = "1920x1080"
+    b = subprocess.Popen([BARE, "--frames", "600", "--uncapped", "--size", size], env=env_for(args.bare_display), stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
+    bare_rss = watch_peak(b)
+    bare = float(b.communicate()[0].split("median_frame_ms")[1].split()[0])
+    log = os.path.join(tmp, f"hd{i}.jsonl")
+    cmd = [args.game] + variant_args(args, ["--frames"]) + ["--data-dir", os.path.join(tmp, f"hd{i}"), "--frame-log", log, "--level", "38",
+                                                          "--frames", "600", "--max-fps", "0", "--window-size", size] + always_redraw(args)
+    g = subprocess.Popen(cmd, env=env_for(args.display), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    rss = watch_peak(g)
+    _, frames = frame_log(log)
+    body = frames[120:]
+    ms = statistics.median(f["ms"] for f in body) if body else float("nan")
+    busy = sorted(f["ms"] - f["wait_ms"] for f in body)
+    return {
+        "1920x1080 uncapped frame ms (level 38)": ms,
+        "1920x1080 bare uncapped frame ms": bare,
+        "1920x1080 uncapped / bare": ms / bare,
+        "1920x1080 draw calls": statistics.median(f["draws"] for f in body) if body else float("nan"),
+        "1920x1080 triangles": statistics.median(f["triangles"] for f in body) if body else float("nan"),
+        "1920x1080 p99 frame work ms": busy[min(len(busy) - 1, int(len(busy) * 0.99))] if busy else float("nan"),
+        "1920x1080 peak RSS MB (level 38)": rss,
+        "1920x1080 bare peak RSS MB": bare_rss,
+        "1920x1080 peak RSS / bare": rss / bare_rss,
+    }
+
+
+def watch_peak(p):
+    """The peak RSS of a running process, watched until it ends (its output pipe, if any, is left to the caller)."""
+    rss = float("nan")
+    while p.poll() is None:
+        try:
+            value = peak_rss_mb(p.pid)
+            rss = value if value == value else rss
+        except (OSError, ValueError):
+            break
+        time.sleep(0.1)
+    return rss
 
 
 def idle_cpu(args, tmp, i):
@@ -183,7 +242,8 @@ def peak_rss_38(args, tmp, i):
     return {"peak RSS MB (level 38)": rss}
 
 
-FIGURES = {"first": first_frame_pair, "uncapped": uncapped, "idle": idle_cpu, "rss": peak_rss_38, "autoplay": autoplay, "drawn": drawn_share}
+FIGURES = {"first": first_frame_pair, "uncapped": uncapped, "idle": idle_cpu, "rss": peak_rss_38, "autoplay": autoplay, "drawn": drawn_share,
+           "idlealloc": idle_alloc, "hd": full_hd}
 
 
 def main():

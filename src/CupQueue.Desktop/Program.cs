@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace CupQueue.Desktop;
 
 /// <summary>Entry point: parses the command line and runs the game in a window or headless.</summary>
@@ -10,6 +12,13 @@ public static class Program
         using var signals = new StopSignals();
         StartupWarmup.Begin();
         var options = new LaunchOptions { Signals = signals };
+        // A player's start has no flags: their defaults are the options' own, so the parser is not even built.
+        return args.Length == 0 ? GameRunner.Run(options) : ParseAndRun(options, args);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int ParseAndRun(LaunchOptions options, string[] args)
+    {
         var root = options.BuildCommand();
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)

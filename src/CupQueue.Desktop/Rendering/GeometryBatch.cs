@@ -12,7 +12,9 @@ namespace CupQueue.Desktop.Rendering;
 /// </remarks>
 internal sealed unsafe class GeometryBatch : IDisposable
 {
-    private const int MaxVertices = 65535;
+    // Each buffer is kept twice, here and in the driver, for every draw of a frame: a quarter of what 16-bit indices
+    // allow costs a few more draws on a busy frame and several megabytes less on every frame.
+    private const int MaxVertices = 16384;
     private const int MaxIndices = MaxVertices * 3;
 
     private readonly List<Mesh> m_Buffers = new();

@@ -37,6 +37,7 @@ public sealed partial class DesktopWindow : IDisposable
     private readonly FrameLimiter m_Limiter;
     private readonly FrameLog? m_FrameLog;
     private long m_LastFrameEnd;
+    private long m_Allocated;
     private long m_Frames;
     private bool m_OpeningShown;
     private bool m_Disposed;
@@ -224,7 +225,13 @@ public sealed partial class DesktopWindow : IDisposable
         LastFrameMs = m_Frames == 0 ? 1000.0 / 60.0 : frameMs;
         m_LastFrameEnd = end;
         m_Frames++;
-        m_FrameLog?.Frame(m_Frames, frameMs, logicMs, Ms(built - start), Ms(presented - built), waitMs, draws, triangles, drawn);
+        if (m_FrameLog is not null)
+        {
+            // Everything this thread allocated since the last line: the game's frame and the window's together.
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            m_FrameLog.Frame(m_Frames, frameMs, logicMs, Ms(built - start), Ms(presented - built), waitMs, draws, triangles, drawn, allocated - m_Allocated);
+            m_Allocated = GC.GetAllocatedBytesForCurrentThread();
+        }
     }
 
     /// <summary>Writes what was last drawn to a PNG file at <paramref name="path"/>, creating its folder.</summary>

@@ -51,11 +51,11 @@ internal sealed class FrameLog : IDisposable
         Write(flush: true);
     }
 
-    /// <summary>One frame's line; <paramref name="drawn"/> is false for a frame whose picture did not change and was not drawn.</summary>
-    public void Frame(long frame, double ms, double logicMs, double drawMs, double presentMs, double waitMs, int draws, int triangles, bool drawn)
+    /// <summary>One frame's line; <paramref name="drawn"/> is false for a frame whose picture did not change and was not drawn; <paramref name="allocatedBytes"/> is what the frame's thread allocated since the line before.</summary>
+    public void Frame(long frame, double ms, double logicMs, double drawMs, double presentMs, double waitMs, int draws, int triangles, bool drawn, long allocatedBytes = 0)
     {
         m_Line.Clear();
-        m_Line.Append(CultureInfo.InvariantCulture, $"{{\"frame\":{frame},\"ms\":{ms:0.000},\"logic_ms\":{logicMs:0.000},\"draw_ms\":{drawMs:0.000},\"present_ms\":{presentMs:0.000},\"wait_ms\":{waitMs:0.000},\"draws\":{draws},\"triangles\":{triangles},\"drawn\":{(drawn ? "true" : "false")}}}");
+        m_Line.Append(CultureInfo.InvariantCulture, $"{{\"frame\":{frame},\"ms\":{ms:0.000},\"logic_ms\":{logicMs:0.000},\"draw_ms\":{drawMs:0.000},\"present_ms\":{presentMs:0.000},\"wait_ms\":{waitMs:0.000},\"draws\":{draws},\"triangles\":{triangles},\"drawn\":{(drawn ? "true" : "false")},\"alloc_bytes\":{allocatedBytes}}}");
         Write(flush: false);
     }
 

@@ -10,6 +10,29 @@ public sealed class CommandLineTests
     private static IReadOnlyList<string> Errors(params string[] args) =>
         new LaunchOptions().BuildCommand().Parse(args).Errors.Select(e => e.Message).ToArray();
 
+    [Fact]
+    public void A_start_without_flags_gets_the_same_options_as_an_empty_command_line_read_by_the_parser()
+    {
+        // With no flags the parser is skipped, so the options' own defaults must be exactly what parsing would give.
+        var parsed = new LaunchOptions();
+        parsed.Read(parsed.BuildCommand().Parse(Array.Empty<string>()));
+        var unparsed = new LaunchOptions();
+
+        foreach (var property in typeof(LaunchOptions).GetProperties().Where(p => p.Name != nameof(LaunchOptions.Signals)))
+        {
+            object? want = property.GetValue(parsed);
+            object? got = property.GetValue(unparsed);
+            if (want is IEnumerable<string> list)
+            {
+                Assert.Equal(list, (IEnumerable<string>)got!);
+            }
+            else
+            {
+                Assert.True(Equals(want, got), $"{property.Name}: parsed {want}, unparsed {got}");
+            }
+        }
+    }
+
     [Theory]
     [InlineData("--fixed-step", "0")]
     [InlineData("--fixed-step", "-16.667")]
