@@ -26,9 +26,7 @@ internal static unsafe class DeviceClock
         while (Frames == 0 && Raylib.GetTime() < deadline)
         {
             // Before the first frame, outside the game clock: the wait is for the sound device itself.
-#pragma warning disable RS0030
             Thread.Sleep(5);
-#pragma warning restore RS0030
         }
         return Frames > 0;
     }

@@ -53,9 +53,7 @@ internal static unsafe class MasterFader
                 return;
             }
             // After the last frame, outside the game clock: the wait is for the device to play the glide out.
-#pragma warning disable RS0030
             Thread.Sleep(2);
-#pragma warning restore RS0030
         }
     }
 

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace CupQueue.Desktop.Audio;
 
-/// <summary>Glides the music's gain sample by sample on the audio thread, so a switch or the end of the game never cuts it mid-wave.</summary>
+/// <summary>Glides the music's gain sample by sample on the audio thread, so its switch never cuts it mid-wave.</summary>
 /// <remarks>
 /// raylib applies a stream's volume in steps, one per block it mixes, which clicks; a processor sees every frame.
 /// A processor is handed only the samples, not the stream they belong to, so there is one fader and it belongs to
@@ -23,14 +23,11 @@ internal static unsafe class MusicFader
 
     // Used on the audio thread only, except while no stream is attached.
     private static readonly GainGlide s_Glide = new(GlideFrames);
-    private static long s_QuietFrames;
-    private static float s_Gain;
 
     /// <summary>Hands the stream to the fader, which starts it silent and glides it up to <paramref name="volume"/>.</summary>
     public static void Attach(Music music, float volume)
     {
         s_Glide.Reset();
-        Volatile.Write(ref s_Gain, 0f);
         Target = volume;
         Raylib.AttachAudioStreamProcessor(music.Stream, &Process);
     }
@@ -45,18 +42,9 @@ internal static unsafe class MusicFader
         set => Volatile.Write(ref s_Target, Math.Clamp(value, 0f, 1f));
     }
 
-    /// <summary>Whether the music is silent now and is meant to stay so.</summary>
-    public static bool Silent => Volatile.Read(ref s_Gain) == 0f && Target == 0f;
-
-    /// <summary>How many frames the fader has let through at zero gain, ever; a rising count shows the device has played past the glide.</summary>
-    public static long QuietFrames => Interlocked.Read(ref s_QuietFrames);
-
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Process(void* buffer, uint frames)
     {
-        long quietBefore = s_Glide.QuietFrames;
         s_Glide.Apply(new Span<float>(buffer, (int)frames * Channels), (int)frames, Target);
-        Volatile.Write(ref s_Gain, s_Glide.Gain);
-        Interlocked.Add(ref s_QuietFrames, s_Glide.QuietFrames - quietBefore);
     }
 }

@@ -51,6 +51,13 @@ public sealed partial class DesktopWindow
         {
             changed = false;
         }
-        return changed || asked || Resized || now - m_LastPresented >= s_LongestUnchanged;
+        return MustDraw(changed, asked, Resized, now - m_LastPresented, s_LongestUnchanged);
     }
+
+    /// <summary>
+    /// Whether a frame is drawn: its picture differs from the one on screen, the window system asked for it, the window
+    /// changed size (its old picture is stretched or lost), or the picture on screen has stood as long as it may.
+    /// </summary>
+    internal static bool MustDraw(bool changed, bool asked, bool resized, long sinceShown, long longestUnchanged) =>
+        changed || asked || resized || sinceShown >= longestUnchanged;
 }

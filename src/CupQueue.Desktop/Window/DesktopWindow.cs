@@ -20,6 +20,9 @@ public sealed partial class DesktopWindow : IDisposable
     private static readonly Color s_Bars = new(36, 27, 24, 255);
     private static readonly Vector3 s_DefaultBackground = new(0.96f, 0.9f, 0.82f);
 
+    // Frames after which start-up is taken to be over.
+    private const long StartUpFrames = 120;
+
     private readonly ILog m_Log;
     private readonly WindowFit m_Fit;
     private readonly FontSet m_Fonts;
@@ -217,6 +220,11 @@ public sealed partial class DesktopWindow : IDisposable
             {
                 m_FrameLog.FirstFrame(StartUp.MsSinceProcessStart(), Renderer, AntiAlias, m_Limiter.Hz);
             }
+        }
+        if (m_Frames == StartUpFrames)
+        {
+            // By now the scene has been drawn and everything start-up built has been freed.
+            StartUpMemory.Release();
         }
         double waitMs = m_Limiter.Wait(drawn);
         long end = Stopwatch.GetTimestamp();

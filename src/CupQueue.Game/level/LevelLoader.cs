@@ -58,6 +58,17 @@ public static class LevelLoader
             trayList.Add(TrayBuilder.Build(trays, level.trays[i], i, materials));
         }
 
+        gm.table = BuildTable(tableObj, level);
+        BuildRows(rows, level, materials, gm.stickmanRowList);
+        BuildOverlayParts(scene, root, level, trayList, materials, gm);
+        // Last, so it starts after everything it measures has taken its place.
+        root.AddComponent<LayoutTrace>();
+        return root;
+    }
+
+    /// <summary>The table places, in the order the level's table list gives them (file order without one).</summary>
+    private static TableWait BuildTable(SceneObject tableObj, LevelFile level)
+    {
         var places = new List<TableSlot>();
         for (int i = 0; i < level.tableSlots.Length; i++)
         {
@@ -75,8 +86,12 @@ public static class LevelLoader
                 table.tableSlots.Add(places[i]);
             }
         }
-        gm.table = table;
+        return table;
+    }
 
+    /// <summary>The customer rows, listed in the order the level's row list gives them (file order without one).</summary>
+    private static void BuildRows(SceneObject rows, LevelFile level, MaterialData materials, List<StickmanRow> listed)
+    {
         var rowList = new List<StickmanRow>();
         for (int i = 0; i < level.rows.Length; i++)
         {
@@ -84,16 +99,20 @@ public static class LevelLoader
         }
         if (level.stickmanRowList is null)
         {
-            gm.stickmanRowList.AddRange(rowList);
+            listed.AddRange(rowList);
         }
         else
         {
             foreach (int i in level.stickmanRowList)
             {
-                gm.stickmanRowList.Add(rowList[i]);
+                listed.Add(rowList[i]);
             }
         }
+    }
 
+    /// <summary>What the level draws over the board: the order strips, the hands, the refusal mark and the guide.</summary>
+    private static void BuildOverlayParts(SceneGraph scene, SceneObject root, LevelFile level, List<Tray> trayList, MaterialData materials, GameManager gm)
+    {
         var overlay = BuildOverlay(scene, root);
         for (int i = 0; i < gm.stickmanRowList.Count; i++)
         {
@@ -113,9 +132,6 @@ public static class LevelLoader
                 m_Gesture = hand,
             });
         }
-        // Last, so it starts after everything it measures has taken its place.
-        root.AddComponent<LayoutTrace>();
-        return root;
     }
 
     private static StickmanRow BuildRow(SceneObject container, RowData data, int index, MaterialData materials)

@@ -168,12 +168,7 @@ public sealed class Stickman : Component
         bool trayHere = tray is not null && !tray.IsDestroyed && place.tray == tray && index < tray.coffeeSlot.Count;
         if (trayHere)
         {
-            var cupSlot = tray!.coffeeSlot[index].Object;
-            cupSlot.SetParent(Object);
-            var hold = m_CoffeePosition?.LocalPosition ?? new Vector3(0f, 1f, 0.5f);
-            Engine.Tweens.JumpLocal(cupSlot, hold, 1f, 1, 0.2f).SetEase(Ease.Linear);
-            Engine.Tweens.Scale(cupSlot, Vector3.One * 1.3f, 0.2f).SetEase(Ease.OutQuad);
-            m_CoffeeEffect?.SetActive(true);
+            TakeCup(tray!, index);
         }
 
         // Side by side with the trays, the serving side is left by its open side, away from the trays' counter.
@@ -190,19 +185,7 @@ public sealed class Stickman : Component
         {
             return;
         }
-        // The last of the group frees the place even if its tray went missing, so waiting trays are never stuck.
-        if (trayHere)
-        {
-            var done = tray!;
-            m_EmptyTray = done;
-            Engine.Tweens.Scale(done.Object, new Vector3(4.25f, 3.5f, 4.25f), 0.15f).SetEase(Ease.Linear).OnComplete(m_OnTrayPuffed);
-            done.TraceTray("gone", gm?.table?.tableSlots.IndexOf(place) ?? -1);
-        }
-        if (place.tray == tray || place.tray is { IsDestroyed: true })
-        {
-            place.tray = null;
-            place.index = -1;
-        }
+        FreePlace(place, trayHere ? tray : null, tray, gm);
         await Wait.Ms(350);
         if (IsDestroyed)
         {
@@ -212,17 +195,51 @@ public sealed class Stickman : Component
         {
             Engine.FeverController?.CheckFever();
         }
-        gm = Engine.GameManager;
+        SendNextWaitingTray(place);
+        if (tray is not null && !tray.IsDestroyed)
+        {
+            tray.Phase = TrayPhase.Gone;
+        }
+    }
+
+    /// <summary>Lifts cup <paramref name="index"/> of the tray into this customer's hand.</summary>
+    private void TakeCup(Tray tray, int index)
+    {
+        var cupSlot = tray.coffeeSlot[index].Object;
+        cupSlot.SetParent(Object);
+        var hold = m_CoffeePosition?.LocalPosition ?? new Vector3(0f, 1f, 0.5f);
+        Engine.Tweens.JumpLocal(cupSlot, hold, 1f, 1, 0.2f).SetEase(Ease.Linear);
+        Engine.Tweens.Scale(cupSlot, Vector3.One * 1.3f, 0.2f).SetEase(Ease.OutQuad);
+        m_CoffeeEffect?.SetActive(true);
+    }
+
+    /// <summary>The last customer of a group puffs the emptied tray away and frees its place.</summary>
+    /// <remarks>The place is freed even when its tray went missing, so waiting trays are never stuck.</remarks>
+    private void FreePlace(TableSlot place, Tray? emptied, Tray? sentFor, GameManager? gm)
+    {
+        if (emptied is not null)
+        {
+            m_EmptyTray = emptied;
+            Engine.Tweens.Scale(emptied.Object, new Vector3(4.25f, 3.5f, 4.25f), 0.15f).SetEase(Ease.Linear).OnComplete(m_OnTrayPuffed);
+            emptied.TraceTray("gone", gm?.table?.tableSlots.IndexOf(place) ?? -1);
+        }
+        if (place.tray == sentFor || place.tray is { IsDestroyed: true })
+        {
+            place.tray = null;
+            place.index = -1;
+        }
+    }
+
+    /// <summary>The first tray waiting for a table place takes the one just freed.</summary>
+    private void SendNextWaitingTray(TableSlot place)
+    {
+        var gm = Engine.GameManager;
         if (gm is not null && gm.trayWait.Count > 0 && place.tray is null)
         {
             var next = gm.trayWait[0];
             gm.trayWait.RemoveAt(0);
             next.TraceTray("claim", gm.table?.tableSlots.IndexOf(place) ?? -1);
             next.MoveToTable(place);
-        }
-        if (tray is not null && !tray.IsDestroyed)
-        {
-            tray.Phase = TrayPhase.Gone;
         }
     }
 

@@ -47,6 +47,13 @@ public sealed class InputRecording
             throw new FormatException($"{name}: '{first}' is another version of the format; this game reads '{expected}'");
         }
 
+        var header = ReadHeader(reader, name, ref lineNumber);
+        return new InputRecording(header, ReadFrames(reader, name, lineNumber));
+    }
+
+    /// <summary>The header lines up to the frames line; <paramref name="lineNumber"/> ends on that line.</summary>
+    private static RecordingHeader ReadHeader(TextReader reader, string name, ref int lineNumber)
+    {
         string? game = null;
         long? seed = null;
         string? settings = null;
@@ -100,8 +107,14 @@ public sealed class InputRecording
         {
             throw new FormatException($"{name}: the header lacks its '{(game is null ? "game" : "seed")}' line");
         }
+        return new RecordingHeader { GameVersion = game, Seed = seed.Value, Settings = settings, Demo = demo, Daily = daily, Today = today };
+    }
 
+    /// <summary>The frame lines after the header, the first of them on the line after <paramref name="lineNumber"/>.</summary>
+    private static RecordedFrame[] ReadFrames(TextReader reader, string name, int lineNumber)
+    {
         var frames = new List<RecordedFrame>();
+        string? line;
         FormatException? cut = null;
         while ((line = reader.ReadLine()) is not null)
         {
@@ -125,8 +138,7 @@ public sealed class InputRecording
                 cut = e;
             }
         }
-        var header = new RecordingHeader { GameVersion = game, Seed = seed.Value, Settings = settings, Demo = demo, Daily = daily, Today = today };
-        return new InputRecording(header, frames.ToArray());
+        return frames.ToArray();
     }
 
     private static RecordedFrame ParseFrame(string line, string name, int lineNumber)

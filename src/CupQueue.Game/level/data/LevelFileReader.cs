@@ -27,72 +27,96 @@ public static class LevelFileReader
         Vector(level.containers?.rows, "containers.rows", Fail);
         Vector(level.containers?.trays, "containers.trays", Fail);
         Vector(level.containers?.tableSlots, "containers.tableSlots", Fail);
-        if (level.trays is null || level.trays.Length == 0)
+        CheckTrays(level.trays, Fail);
+        CheckTable(level, Fail);
+        CheckRows(level, Fail);
+        if (level.guide is not null)
         {
-            Fail("trays", "a level needs at least one tray");
+            var g = level.guide.trays;
+            if (g is null || g.Length < 2)
+            {
+                Fail("guide.trays", "a guide names two trays");
+            }
+            Indices(g, level.trays.Length, "guide.trays", Fail);
         }
-        for (int i = 0; i < level.trays!.Length; i++)
+    }
+
+    private static void CheckTrays(TrayData[]? trays, Action<string, string> fail)
+    {
+        if (trays is null || trays.Length == 0)
         {
-            var t = level.trays[i];
+            fail("trays", "a level needs at least one tray");
+        }
+        for (int i = 0; i < trays!.Length; i++)
+        {
+            var t = trays[i];
             if (t is null)
             {
-                Fail($"trays[{i}]", "is null");
+                fail($"trays[{i}]", "is null");
             }
-            Vector(t!.position, $"trays[{i}].position", Fail);
-            Vector(t.rotation, $"trays[{i}].rotation", Fail);
+            Vector(t!.position, $"trays[{i}].position", fail);
+            Vector(t.rotation, $"trays[{i}].rotation", fail);
             if (t.cups is null || t.cups.Length > 4)
             {
-                Fail($"trays[{i}].cups", "a tray holds at most four cups");
+                fail($"trays[{i}].cups", "a tray holds at most four cups");
             }
             for (int c = 0; c < t.cups!.Length; c++)
             {
                 if (t.cups[c] is < CoffeeColor.BLUE or > CoffeeColor.YELLOW)
                 {
-                    Fail($"trays[{i}].cups[{c}]", $"'{t.cups[c]}' is not a cup colour");
+                    fail($"trays[{i}].cups[{c}]", $"'{t.cups[c]}' is not a cup colour");
                 }
             }
         }
+    }
+
+    private static void CheckTable(LevelFile level, Action<string, string> fail)
+    {
         if (level.tableSlots is null || level.tableSlots.Length == 0)
         {
-            Fail("tableSlots", "a level needs at least one table place");
+            fail("tableSlots", "a level needs at least one table place");
         }
         for (int i = 0; i < level.tableSlots!.Length; i++)
         {
             var s = level.tableSlots[i];
             if (s is null)
             {
-                Fail($"tableSlots[{i}]", "is null");
+                fail($"tableSlots[{i}]", "is null");
             }
-            Vector(s!.position, $"tableSlots[{i}].position", Fail);
-            Vector(s.rotation, $"tableSlots[{i}].rotation", Fail);
-            Vector(s.stickmanPos, $"tableSlots[{i}].stickmanPos", Fail);
+            Vector(s!.position, $"tableSlots[{i}].position", fail);
+            Vector(s.rotation, $"tableSlots[{i}].rotation", fail);
+            Vector(s.stickmanPos, $"tableSlots[{i}].stickmanPos", fail);
         }
-        Indices(level.table, level.tableSlots.Length, "table", Fail);
+        Indices(level.table, level.tableSlots.Length, "table", fail);
+    }
+
+    private static void CheckRows(LevelFile level, Action<string, string> fail)
+    {
         if (level.rows is null || level.rows.Length == 0)
         {
-            Fail("rows", "a level needs at least one customer row");
+            fail("rows", "a level needs at least one customer row");
         }
         for (int i = 0; i < level.rows!.Length; i++)
         {
             var r = level.rows[i];
             if (r is null)
             {
-                Fail($"rows[{i}]", "is null");
+                fail($"rows[{i}]", "is null");
             }
-            Vector(r!.position, $"rows[{i}].position", Fail);
+            Vector(r!.position, $"rows[{i}].position", fail);
             if (r.colors is null)
             {
-                Fail($"rows[{i}].colors", "is missing");
+                fail($"rows[{i}].colors", "is missing");
             }
             for (int c = 0; c < r.colors!.Length; c++)
             {
                 if (r.colors[c] is < StickmanColor.BLUE or > StickmanColor.YELLOW)
                 {
-                    Fail($"rows[{i}].colors[{c}]", $"'{r.colors[c]}' is not a customer colour");
+                    fail($"rows[{i}].colors[{c}]", $"'{r.colors[c]}' is not a customer colour");
                 }
             }
         }
-        Indices(level.stickmanRowList, level.rows.Length, "stickmanRowList", Fail);
+        Indices(level.stickmanRowList, level.rows.Length, "stickmanRowList", fail);
         if (level.stickmanRowList is { } listed && listed.Length != level.rows.Length)
         {
             // A row left out would join the list only when it starts, after the board has counted the trays it needs,
@@ -102,16 +126,7 @@ public static class LevelFileReader
             {
                 missing++;
             }
-            Fail("stickmanRowList", $"lists {listed.Length} of the {level.rows.Length} rows and leaves out row {missing}; list every row once, or leave the list out to take the rows in file order");
-        }
-        if (level.guide is not null)
-        {
-            var g = level.guide.trays;
-            if (g is null || g.Length < 2)
-            {
-                Fail("guide.trays", "a guide names two trays");
-            }
-            Indices(g, level.trays.Length, "guide.trays", Fail);
+            fail("stickmanRowList", $"lists {listed.Length} of the {level.rows.Length} rows and leaves out row {missing}; list every row once, or leave the list out to take the rows in file order");
         }
     }
 
