@@ -50,21 +50,7 @@ public static class EnvironmentBuilder
         Box(room, "CounterEdge", new Vector3(0f, top - 0.02f, 1.55f + front), new Vector3(RoomWidth, 0.12f, 0.5f), Palette.CounterEdge, false);
         Box(room, "CounterFront", new Vector3(0f, (top + LevelLoader.FloorHeight) * 0.5f - 0.4f, 1.75f + front), new Vector3(RoomWidth, top - LevelLoader.FloorHeight + 0.8f, 0.3f), Palette.CounterEdge, false);
 
-        // One renderer for the whole checkered floor: two material slots, one part per tile.
-        var tiles = new List<MeshPart>();
-        for (int i = 0; i < 12; i++)
-        {
-            for (int j = 0; j < 12; j++)
-            {
-                tiles.Add(new MeshPart(PrimitiveShape.Box, new Vector3(-44f + j * 8f, 0f, 2f + front + i * 3.2f), new Vector3(8f, 0.2f, 3.2f), (i + j) % 2));
-            }
-        }
-        var floor = scene.CreateObject("Floor", room);
-        floor.Position = new Vector3(0f, LevelLoader.FloorHeight - 0.1f, 0f);
-        var floorRenderer = floor.AddComponent<MeshRenderer>();
-        floorRenderer.Mesh = new Mesh("Floor", tiles.ToArray());
-        floorRenderer.Materials = new Material?[] { Palette.Floor, Palette.FloorTile };
-        floorRenderer.CastShadow = false;
+        CheckerFloor(room, "Floor", new Vector3(-44f, 0f, 2f + front), 12, 12);
         Box(room, "BackWall", new Vector3(0f, LevelLoader.FloorHeight + 8f, 40f), new Vector3(80f, 16f, 1f), Palette.Wall, false);
         Box(room, "Window", new Vector3(-9f, LevelLoader.FloorHeight + 9f, 39.3f), new Vector3(10f, 6f, 0.3f), Palette.Glass, false);
         Box(room, "Window2", new Vector3(9f, LevelLoader.FloorHeight + 9f, 39.3f), new Vector3(10f, 6f, 0.3f), Palette.Glass, false);
@@ -81,6 +67,37 @@ public static class EnvironmentBuilder
 
     // How far the portrait counter and floor reach across: well past the sides of a square window.
     private const float RoomWidth = 96f;
+
+    /// <summary>Lays the checkered floor as one renderer: two material slots, one thin part per tile.</summary>
+    /// <remarks>
+    /// Two tiles must meet on bit-identical corners, or the seam between them leaves a hairline of pixels that belongs
+    /// to neither, and on a level camera a whole row of them shows the tiles' sides as a dark line across the floor.
+    /// So every seam lies on a multiple of 1/8 and the tiles are 3.25 deep, which float sums hit exactly; the tiles are
+    /// also paper-thin, so the side of a far tile never stands a pixel tall behind the top of the near one.
+    /// </remarks>
+    internal static SceneObject CheckerFloor(SceneObject parent, string name, Vector3 firstTileCentre, int columns, int rows)
+    {
+        const float TileWidth = 8f;
+        const float TileDepth = 3.25f;
+        const float Thickness = 1f / 256f;
+        var first = new Vector3(MathF.Round(firstTileCentre.X * 8f) / 8f, 0f, MathF.Round(firstTileCentre.Z * 8f) / 8f);
+        var parts = new MeshPart[columns * rows];
+        for (int i = 0; i < rows; i++)
+        {
+            for (int j = 0; j < columns; j++)
+            {
+                var at = first + new Vector3(j * TileWidth, 0f, i * TileDepth);
+                parts[i * columns + j] = new MeshPart(PrimitiveShape.Box, at, new Vector3(TileWidth, Thickness, TileDepth), (i + j) % 2);
+            }
+        }
+        var floor = parent.Scene.CreateObject(name, parent);
+        floor.Position = new Vector3(0f, LevelLoader.FloorHeight - Thickness * 0.5f, 0f);
+        var renderer = floor.AddComponent<MeshRenderer>();
+        renderer.Mesh = new Mesh(name, parts);
+        renderer.Materials = new Material?[] { Palette.Floor, Palette.FloorTile };
+        renderer.CastShadow = false;
+        return floor;
+    }
 
     internal static SceneObject Box(SceneObject parent, string name, Vector3 at, Vector3 size, Material material, bool shadow)
     {

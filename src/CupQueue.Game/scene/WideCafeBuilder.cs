@@ -49,20 +49,7 @@ public static class WideCafeBuilder
         EnvironmentBuilder.Box(room, "CounterSideEdge", new Vector3(SideX, top - 0.02f, (edge + Far) * 0.5f), new Vector3(0.5f, 0.12f, Far - edge), Palette.CounterEdge, false);
         EnvironmentBuilder.Box(room, "CounterSide", new Vector3(SideX + 0.2f, midY, (edge + Far) * 0.5f), new Vector3(0.3f, height, Far - edge), Palette.CounterEdge, false);
 
-        var tiles = new List<MeshPart>();
-        for (int i = 0; i < 17; i++)
-        {
-            for (int j = 0; j < 14; j++)
-            {
-                tiles.Add(new MeshPart(PrimitiveShape.Box, new Vector3(-40f + j * 8f, 0f, edge + 0.4f + i * 3.2f), new Vector3(8f, 0.2f, 3.2f), (i + j) % 2));
-            }
-        }
-        var floorObj = scene.CreateObject("Floor", room);
-        floorObj.Position = new Vector3(0f, floor - 0.1f, 0f);
-        var floorRenderer = floorObj.AddComponent<MeshRenderer>();
-        floorRenderer.Mesh = new Mesh("FloorWide", tiles.ToArray());
-        floorRenderer.Materials = new Material?[] { Palette.Floor, Palette.FloorTile };
-        floorRenderer.CastShadow = false;
+        EnvironmentBuilder.CheckerFloor(room, "FloorWide", new Vector3(-40f, 0f, edge + 0.4f), 14, 17);
         float wall = edge + 0.4f + 17 * 3.2f;
         EnvironmentBuilder.Box(room, "BackWall", new Vector3(12f, floor + 8f, wall), new Vector3(130f, 16f, 1f), Palette.Wall, false);
         for (int w = 0; w < 4; w++)

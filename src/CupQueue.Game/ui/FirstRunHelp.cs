@@ -29,13 +29,13 @@ public sealed class FirstRunHelp : Component
     public const int TipMs = 7000;
 
     /// <summary>Whether this run shows the help by itself.</summary>
-    public bool m_Enabled;
+    public bool m_Enabled { get; init; }
 
     /// <summary>The "How to play" panel.</summary>
-    public SceneObject? m_Card;
+    public SceneObject? m_Card { get; init; }
 
     /// <summary>The banner with the line about "?" cups.</summary>
-    public SceneObject? m_Tip;
+    public SceneObject? m_Tip { get; init; }
 
     /// <inheritdoc />
     protected override bool HasUpdate => false;
@@ -81,6 +81,12 @@ public sealed class FirstRunHelp : Component
         }
         Engine.Store.SetInt(HiddenCupsKey, 1);
         Engine.Trace.Begin("tip").Field("text", HiddenCupsLine).End();
+        // The board takes the window's shape as the level starts, so the free room is measured a frame later.
+        await Wait.NextFrame();
+        if (IsDestroyed)
+        {
+            return;
+        }
         PlaceTip(m_Tip);
         m_Tip.SetActive(true);
         await Wait.Ms(TipMs);
@@ -90,31 +96,83 @@ public sealed class FirstRunHelp : Component
         }
     }
 
-    /// <summary>Puts the line in the gap between the table and the trays when the café stands above them and the gap holds it, so it covers no queue.</summary>
+    /// <summary>
+    /// Puts the line in a band of the board that holds nothing, so it covers no queue, strip, place or tray: the gap
+    /// between the table and the trays when the café stands above them, else the free band nearest the order strips.
+    /// On a board too full for that it shrinks into the tallest free band, and only where even that is too thin does it
+    /// stay below the strips.
+    /// </summary>
     private void PlaceTip(SceneObject tip)
     {
         var rect = tip.GetComponent<UiRect>();
+        if (rect is null)
+        {
+            return;
+        }
         var rects = new List<LayoutRect>();
         BoardLayout.Measure(Engine.Scene, Engine.MainCamera, rects);
+        float belowStrips = -rect.AnchoredPosition.Y;
+        var full = rect.ScreenBox;
+        float need = full.Size.Y + 2f * TipClearance;
         float matsBottom = float.MinValue;
-        float traysTop = float.MaxValue;
+        var taken = new List<(float Top, float Bottom)>();
         foreach (var r in rects)
         {
             if (r.Kind == "mat")
             {
                 matsBottom = MathF.Max(matsBottom, r.Bottom);
             }
-            else if (r.Kind == "tray")
+            if (r.X < full.Max.X + TipClearance && full.Min.X - TipClearance < r.Right)
             {
-                traysTop = MathF.Min(traysTop, r.Y);
+                taken.Add((r.Y, r.Bottom));
             }
         }
-        if (rect is null || matsBottom == float.MinValue || traysTop == float.MaxValue || traysTop - matsBottom < rect.SizeDelta.Y + 24f)
+        taken.Sort((x, y) => x.Top.CompareTo(y.Top));
+        float bestCentre = belowStrips;
+        float bestScore = float.MaxValue;
+        float tallestTop = 0f;
+        float tallest = 0f;
+        float free = 0f;
+        for (int i = 0; i <= taken.Count; i++)
         {
-            return;
+            float end = i < taken.Count ? taken[i].Top : Engine.ScreenSize.Y;
+            float gap = end - free;
+            if (gap > tallest)
+            {
+                (tallestTop, tallest) = (free, gap);
+            }
+            if (gap >= need)
+            {
+                // The band that starts at the table is the one meant for the line; else the one nearest the strips.
+                float centre = MathF.Max(free + need * 0.5f, MathF.Min(end - need * 0.5f, belowStrips));
+                float score = MathF.Abs(free - matsBottom) < 1f ? -1f : MathF.Abs(centre - belowStrips);
+                if (score < bestScore)
+                {
+                    (bestScore, bestCentre) = (score, centre);
+                }
+            }
+            if (i < taken.Count)
+            {
+                free = MathF.Max(free, taken[i].Bottom);
+            }
         }
-        rect.AnchoredPosition = new Vector2(0f, -(matsBottom + traysTop) * 0.5f);
+        float scale = 1f;
+        if (bestScore == float.MaxValue && tallest > 0f)
+        {
+            float fit = (tallest - 2f * TipClearance) / full.Size.Y;
+            if (fit >= MinTipScale)
+            {
+                scale = fit;
+                bestCentre = tallestTop + tallest * 0.5f;
+            }
+        }
+        tip.LocalScale = new Vector3(scale, scale, 1f);
+        rect.AnchoredPosition = new Vector2(0f, -bestCentre);
     }
+
+    // Room kept free round the line, in canvas pixels, and the least it may shrink to on a full board.
+    private const float TipClearance = 8f;
+    private const float MinTipScale = 0.7f;
 
     /// <summary>Builds the banner with the line about "?" cups, hidden, under <paramref name="canvas"/>, just below the order strips.</summary>
     public static SceneObject BuildTip(SceneObject canvas)

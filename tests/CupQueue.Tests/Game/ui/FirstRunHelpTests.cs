@@ -1,4 +1,6 @@
+using System.Numerics;
 using CupQueue.Game.Ui;
+using CupQueue.Platform.UI;
 using CupQueue.Platform.Input;
 using CupQueue.Tests.Support;
 using Xunit;
@@ -73,6 +75,30 @@ public sealed class FirstRunHelpTests
 
         var next = GameHost.Start(4, storePath: store, firstRunHelp: true);
         Assert.Equal(!firstRunHelp, next.Engine.Scene.Find("HiddenCupsTip")!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(4, 390, 844)]
+    [InlineData(80, 390, 844)]
+    [InlineData(80, 540, 960)]
+    [InlineData(80, 1080, 1080)]
+    [InlineData(49, 1080, 1080)]
+    [InlineData(80, 800, 600)]
+    [InlineData(80, 1920, 1080)]
+    [InlineData(4, 2560, 1080)]
+    public void The_line_about_hidden_cups_covers_no_queue_tray_table_place_or_top_bar(int level, int windowW, int windowH)
+    {
+        using var scratch = new ScratchDirectory();
+        var g = GameHost.Start(level, storePath: scratch.File("settings.json"), firstRunHelp: true, beforeLoad: e => e.WindowSize = new Vector2(windowW, windowH));
+        var tip = g.Engine.Scene.Find("HiddenCupsTip")!;
+        Assert.True(tip.ActiveSelf);
+        var box = tip.GetComponent<UiRect>()!.ScreenBox;
+        var line = new LayoutRect("tip", 0, box.Min.X, box.Min.Y, box.Size.X, box.Size.Y);
+        Assert.InRange(line.Y, 0f, g.Engine.ScreenSize.Y - line.H);
+        var rects = new List<LayoutRect>();
+        BoardLayout.Measure(g.Engine.Scene, g.Engine.MainCamera, rects);
+        Assert.Contains(rects, r => r.Kind == "customer");
+        Assert.All(rects, r => Assert.False(r.Overlaps(line), $"the line {line} covers {r}"));
     }
 
     [Fact]
