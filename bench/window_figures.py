@@ -82,9 +82,22 @@ def always_redraw(args):
     return ["--redraw", "always"] if _FLAGS[args.game] else []
 
 
+def sized(args, extra=()):
+    """`--window-size 540x960` where the build knows the flag and the figure sets no size of its own: a first window
+    otherwise fits the screen, which would not be the bare window's size."""
+    if "--window-size" in extra:
+        return []
+    key = ("size", args.game)
+    if key not in _FLAGS:
+        out = subprocess.run([args.game, "--help"], capture_output=True, text=True, check=False).stdout
+        _FLAGS[key] = "--window-size" in out
+    return ["--window-size", "540x960"] if _FLAGS[key] else []
+
+
 def game(args, display, tmp, name, extra):
     log = os.path.join(tmp, f"{name}.jsonl")
     own = [] if "--data-dir" in extra else ["--data-dir", os.path.join(tmp, "data-" + name)]
+    own += sized(args, extra)
     cmd = [args.game] + variant_args(args, extra) + own + ["--frame-log", log] + extra
     subprocess.run(cmd, env=env_for(display), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, check=False)
     return frame_log(log)
@@ -94,7 +107,7 @@ def first_frame_pair(args, tmp, i):
     # A player's start: the data folder, with what the game keeps between runs, is there from an earlier start.
     data = os.path.join(tmp, "ff-" + os.path.basename(os.path.dirname(args.game)) + str(len(args.game_args)))
     if not os.path.isdir(data):
-        subprocess.run([args.game, "--data-dir", data, "--frames", "2"] + variant_args(args, ["--frames"]), env=env_for(args.display),
+        subprocess.run([args.game, "--data-dir", data, "--frames", "2"] + sized(args) + variant_args(args, ["--frames"]), env=env_for(args.display),
                        stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, check=False)
     out = subprocess.run([BARE, "--frames", "2"], env=env_for(args.bare_display), capture_output=True, text=True).stdout
     bare = float(out.split("first_frame_ms")[1].split()[0])
@@ -211,7 +224,7 @@ def watch_peak(p):
 def idle_cpu(args, tmp, i):
     """CPU of an idle board (level 1 unless --idle-level) and of the bare window, side by side over the same seconds, and both peak RSS."""
     seconds = 9.0
-    g = subprocess.Popen([args.game] + variant_args(args, ["--frames"]) + ["--data-dir", os.path.join(tmp, f"idle{i}"), "--level", str(args.idle_level), "--frames", "1000000"],
+    g = subprocess.Popen([args.game] + variant_args(args, ["--frames"]) + sized(args) + ["--data-dir", os.path.join(tmp, f"idle{i}"), "--level", str(args.idle_level), "--frames", "1000000"],
                          env=env_for(args.display), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     b = subprocess.Popen([BARE, "--frames", "1000000"], env=env_for(args.bare_display), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     time.sleep(3.0)
@@ -229,7 +242,7 @@ def idle_cpu(args, tmp, i):
 
 
 def peak_rss_38(args, tmp, i):
-    g = subprocess.Popen([args.game] + variant_args(args, ["--frames"]) + ["--data-dir", os.path.join(tmp, f"rss{i}"), "--level", "38", "--frames", "300"],
+    g = subprocess.Popen([args.game] + variant_args(args, ["--frames"]) + sized(args) + ["--data-dir", os.path.join(tmp, f"rss{i}"), "--level", "38", "--frames", "300"],
                          env=env_for(args.display), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     rss = float("nan")
     while g.poll() is None:
