@@ -24,25 +24,25 @@ public sealed class Coffee : Component
     public CoffeeColor coffeeColor;
 
     /// <summary>The colour-to-material table.</summary>
-    public MaterialData? m_MaterialData;
+    public MaterialData? m_MaterialData { get; init; }
 
     /// <summary>Renderer 0 is the cup's body (slots 0 and 1 neutral, slot 2 the colour); renderer 1 takes the colour alone.</summary>
-    public MeshRenderer?[] m_Renderer = Array.Empty<MeshRenderer?>();
+    public MeshRenderer?[] m_Renderer { get; init; } = Array.Empty<MeshRenderer?>();
 
     /// <summary>Plays the cup's clips "Select", "Return", "Nhun", "DongNap" and "Enable".</summary>
-    public ClipPlayer? m_Anim;
+    public ClipPlayer? m_Anim { get; init; }
 
     /// <summary>The outline shown while the cup is selected.</summary>
-    public Outline? m_Outline;
+    public Outline? m_Outline { get; init; }
 
     /// <summary>The cup's model; a flight brings its local position back to zero.</summary>
-    public SceneObject? m_Coffee;
+    public SceneObject? m_Coffee { get; init; }
 
     /// <summary>The marker shown on a hidden cup.</summary>
-    public SceneObject? stateObj;
+    public SceneObject? stateObj { get; init; }
 
     /// <summary>The colour's symbol on the drink; hidden while the cup is.</summary>
-    public SceneObject? m_Symbol;
+    public SceneObject? m_Symbol { get; init; }
 
     /// <summary>The place the cup rests in.</summary>
     public TraySlot? slot;

@@ -10,16 +10,16 @@ namespace CupQueue.Game.Board;
 public sealed partial class GameManager : Component
 {
     /// <summary>Parent of the customer rows.</summary>
-    public SceneObject? m_Rows;
+    public SceneObject? m_Rows { get; init; }
 
     /// <summary>Parent of the trays; each child is one tray.</summary>
-    public SceneObject? m_Trays;
+    public SceneObject? m_Trays { get; init; }
 
     /// <summary>Parent of the table places.</summary>
-    public SceneObject? m_TableSlots;
+    public SceneObject? m_TableSlots { get; init; }
 
     /// <summary>Only the open-end cup of each tray shows its colour at the start.</summary>
-    public bool isHideLevel;
+    public bool isHideLevel { get; init; }
 
     /// <summary>STARTING until the level is won or lost.</summary>
     public GameState state = GameState.STARTING;
@@ -27,16 +27,16 @@ public sealed partial class GameManager : Component
     public TableWait? table;
 
     /// <summary>Trays the customers of the level will take; counted before the first frame.</summary>
-    public int m_TrayNumber;
+    public int m_TrayNumber { get; private set; }
 
     /// <summary>The scene's level manager.</summary>
-    public LevelManager? m_LevelManager;
+    private LevelManager? m_LevelManager;
 
     /// <summary>Every customer row, in the order finished trays look for a row.</summary>
-    public List<StickmanRow> stickmanRowList = new();
+    public List<StickmanRow> stickmanRowList { get; init; } = new();
 
     /// <summary>The cups picked up from the selected tray, open-end cup first.</summary>
-    public List<Coffee> coffeeCanMove = new();
+    public List<Coffee> coffeeCanMove { get; init; } = new();
 
     /// <summary>The tray the current selection came from; cleared when a move's routine ends.</summary>
     public Tray? currentTray;
@@ -45,25 +45,25 @@ public sealed partial class GameManager : Component
     public bool isSelected;
 
     /// <summary>Every customer still waiting in a row, nearest first.</summary>
-    public List<Stickman> stickmanList = new();
+    public List<Stickman> stickmanList { get; init; } = new();
 
     /// <summary>Seconds since the last idle wave.</summary>
-    public float m_Time;
+    private float m_Time;
 
     /// <summary>Seconds to wait before the next idle wave.</summary>
-    public float m_RandomTime;
+    private float m_RandomTime;
 
     /// <summary>Trays served so far.</summary>
-    public int m_CurrentTray;
+    public int m_CurrentTray { get; private set; }
 
     /// <summary>Finished trays that found no free table place, oldest first.</summary>
-    public List<Tray> trayWait = new();
+    public List<Tray> trayWait { get; init; } = new();
 
     /// <summary>Seconds since the last tap on a tray.</summary>
     public float hintTime;
 
     /// <summary>Trays still in play, in the order they registered.</summary>
-    public List<Tray> trayActive = new();
+    public List<Tray> trayActive { get; init; } = new();
 
     /// <summary>The canvas the hint hand is placed in.</summary>
     public UiRect? rect;

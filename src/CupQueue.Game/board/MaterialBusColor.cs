@@ -5,7 +5,7 @@ namespace CupQueue.Game.Board;
 /// <summary>One row of the customer colour table.</summary>
 public sealed class MaterialBusColor
 {
-    public StickmanColor stickmanColor;
+    public StickmanColor stickmanColor { get; init; }
 
-    public Material? material;
+    public Material? material { get; init; }
 }

@@ -5,7 +5,7 @@ namespace CupQueue.Game.Board;
 /// <summary>One row of the cup colour table.</summary>
 public sealed class MaterialCoffeeColor
 {
-    public CoffeeColor coffeeColor;
+    public CoffeeColor coffeeColor { get; init; }
 
-    public Material? material;
+    public Material? material { get; init; }
 }

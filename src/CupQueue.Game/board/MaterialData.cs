@@ -6,22 +6,22 @@ namespace CupQueue.Game.Board;
 public sealed class MaterialData
 {
     /// <summary>The look of a hidden cup's colour band.</summary>
-    public Material? specialMaterial;
+    public Material? specialMaterial { get; init; }
 
     /// <summary>The neutral material of a cup's body and rim.</summary>
-    public Material? baseMaterial;
+    public Material? baseMaterial { get; init; }
 
     /// <summary>Held by the data; nothing reads it.</summary>
-    public Material? materialCoffeeColor;
+    public Material? materialCoffeeColor { get; init; }
 
     /// <summary>Cup colour rows, unsorted; a colour may be missing.</summary>
-    public List<MaterialCoffeeColor> materialCoffeeColorList = new();
+    public List<MaterialCoffeeColor> materialCoffeeColorList { get; init; } = new();
 
     /// <summary>Held by the data; nothing reads it.</summary>
-    public Material? materialStickmanColor;
+    public Material? materialStickmanColor { get; init; }
 
     /// <summary>Customer colour rows, unsorted; a colour may be missing.</summary>
-    public List<MaterialBusColor> materialStickmanColorList = new();
+    public List<MaterialBusColor> materialStickmanColorList { get; init; } = new();
 
     /// <summary>The material of the first row for <paramref name="coffeeColor"/>, or null when no row has it.</summary>
     public Material? GetMaterialCoffeeColor(CoffeeColor coffeeColor)

@@ -9,7 +9,7 @@ public sealed class TableSlot : Component
     public Tray? tray;
 
     /// <summary>Where the customers stand to take cups from this place (its world x and z are used).</summary>
-    public SceneObject? stickmanPos;
+    public SceneObject? stickmanPos { get; init; }
 
     /// <summary>The colour number of the tray on this place; -1 once freed.</summary>
     public int index = -1;

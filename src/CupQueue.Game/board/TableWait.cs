@@ -6,7 +6,7 @@ namespace CupQueue.Game.Board;
 public sealed class TableWait : Component
 {
     /// <summary>The table places, in search order.</summary>
-    public List<TableSlot> tableSlots = new();
+    public List<TableSlot> tableSlots { get; init; } = new();
 
     /// <inheritdoc />
     protected override bool HasUpdate => false;

@@ -15,7 +15,7 @@ namespace CupQueue.Game.Board;
 public sealed partial class Tray : Component
 {
     /// <summary>The colour of the cup in each place, used by the authoring command.</summary>
-    public CoffeeColor[] colors = { CoffeeColor.NONE, CoffeeColor.NONE, CoffeeColor.NONE, CoffeeColor.NONE };
+    public CoffeeColor[] colors { get; init; } = { CoffeeColor.NONE, CoffeeColor.NONE, CoffeeColor.NONE, CoffeeColor.NONE };
 
     /// <summary>Played when the tray is finished.</summary>
     public ParticleEffect? m_StarEffect;
@@ -24,19 +24,19 @@ public sealed partial class Tray : Component
     public ClipPlayer? m_Anim;
 
     /// <summary>The tray's body, which flashes when tapped.</summary>
-    public MeshRenderer? m_Renderer;
+    public MeshRenderer? m_Renderer { get; init; }
 
     /// <summary>The tray's normal look.</summary>
-    public Material? m_BaseMaterial;
+    public Material? m_BaseMaterial { get; init; }
 
     /// <summary>The tray's look during a flash.</summary>
-    public Material? m_HightlightMaterial;
+    public Material? m_HightlightMaterial { get; init; }
 
     /// <summary>The tray's look when nobody could take it and the level is lost.</summary>
-    public Material? m_AlarmMaterial;
+    public Material? m_AlarmMaterial { get; init; }
 
     /// <summary>The cup places, closed end first.</summary>
-    public List<TraySlot> coffeeSlot = new();
+    public List<TraySlot> coffeeSlot { get; init; } = new();
 
     /// <summary>Busy or finished: taps are ignored and the tray cannot be finished again.</summary>
     public bool isFull;

@@ -13,7 +13,7 @@ namespace CupQueue.Game.Help;
 public sealed class LostBoardWatch : Component
 {
     /// <summary>The warning with its Retry button, shown once.</summary>
-    public SceneObject? m_Warning;
+    public SceneObject? m_Warning { get; init; }
 
     private int m_CheckedSelection;
     private SolverTicket? m_Ticket;

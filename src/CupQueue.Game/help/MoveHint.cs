@@ -14,10 +14,10 @@ namespace CupQueue.Game.Help;
 public sealed class MoveHint : Component
 {
     /// <summary>The hand.</summary>
-    public UiRect? m_Hand;
+    public UiRect? m_Hand { get; init; }
 
     /// <summary>The rectangle the hand is placed in.</summary>
-    public UiRect? m_CanvasRect;
+    public UiRect? m_CanvasRect { get; init; }
 
     private bool m_Wanted;
     private SolverTicket? m_Ticket;

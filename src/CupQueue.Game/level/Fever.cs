@@ -27,13 +27,13 @@ public sealed class Fever : Component
     public ParticleEffect? particle;
 
     /// <summary>The word shown with the burst.</summary>
-    public UiLabel? m_Word;
+    public UiLabel? m_Word { get; init; }
 
     /// <summary>The word's full size as a scale, larger where the board stands larger in the window.</summary>
     public float m_Zoom = 1f;
 
     /// <summary>How long the word stays before it fades.</summary>
-    public float m_Hold = 0.75f;
+    private float m_Hold = 0.75f;
 
     /// <inheritdoc />
     protected override bool HasUpdate => false;

@@ -11,7 +11,7 @@ public sealed class FeverController : Component
     public const float ChainGap = 5f;
 
     /// <summary>The game clock at the last served tray, in seconds.</summary>
-    public float timePackDone;
+    private float timePackDone;
 
     /// <summary>The first rank.</summary>
     public Fever? feverNice;

@@ -7,10 +7,10 @@ namespace CupQueue.Game.Level;
 public sealed class HandCursor : Component
 {
     /// <summary>The hand's animation; kept for the scene, not read by the code.</summary>
-    public object? m_HandAnimation;
+    public object? m_HandAnimation { get; private set; }
 
     /// <summary>The hand's canvas; kept for the scene, not read by the code.</summary>
-    public UiRect? m_CanvasRect;
+    public UiRect? m_CanvasRect { get; init; }
 
     /// <inheritdoc />
     protected override bool HasUpdate => false;

@@ -13,7 +13,7 @@ public sealed class LevelButton : Component
     public Ui.StarRow? m_Medal;
 
     /// <summary>The zero-based level index the entry selects.</summary>
-    public int m_IdLevel;
+    public int m_IdLevel { get; private set; }
 
     /// <inheritdoc />
     protected override bool HasUpdate => false;

@@ -44,10 +44,10 @@ public sealed class LevelManager : Component
     public UiLabel? m_ErrorText;
 
     /// <summary>The zero-based level index of this attempt.</summary>
-    public int m_IdLevel;
+    public int m_IdLevel { get; private set; }
 
     /// <summary>How many start events this scene has sent.</summary>
-    public int m_Count;
+    private int m_Count;
 
     /// <summary>The colour and material tables, for the level's cups and customers.</summary>
     public MaterialData? m_MaterialData;

@@ -9,10 +9,10 @@ namespace CupQueue.Game.Level;
 public sealed class Tutorial : Component
 {
     /// <summary>Entry 0 is the tray shown first, entry 1 the other tray of the guided move.</summary>
-    public Tray[] m_TrayTutorial = Array.Empty<Tray>();
+    public Tray[] m_TrayTutorial { get; init; } = Array.Empty<Tray>();
 
     /// <summary>The hand.</summary>
-    public UiRect? m_Gesture;
+    public UiRect? m_Gesture { get; init; }
 
     /// <summary>The rectangle the hand is placed in; the tutorial's own.</summary>
     public UiRect? m_CanvasRect;

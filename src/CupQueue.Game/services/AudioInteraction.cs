@@ -7,16 +7,16 @@ namespace CupQueue.Game.Services;
 public sealed class AudioInteraction : Component
 {
     /// <summary>Name of the effect in the effect folder.</summary>
-    public string m_AudioName = "sfx_tap";
+    private string m_AudioName = "sfx_tap";
 
     /// <summary>Also play when the toggle turns off.</summary>
-    public bool m_ToggleSoundOff;
+    public bool m_ToggleSoundOff { get; init; }
 
     /// <summary>The button on the same object, if any.</summary>
-    public UiButton? m_Button;
+    private UiButton? m_Button;
 
     /// <summary>The toggle on the same object, if any.</summary>
-    public UiToggle? m_Toggle;
+    private UiToggle? m_Toggle;
 
     /// <inheritdoc />
     protected override bool HasUpdate => false;

@@ -30,13 +30,13 @@ public sealed partial class AudioManager : Component
     private readonly RunLevels m_Levels = new();
 
     /// <summary>Resource folder of music tracks.</summary>
-    public string m_BgmPath = "Sounds/Bgm";
+    private string m_BgmPath = "Sounds/Bgm";
 
     /// <summary>Resource folder of effects loaded by name.</summary>
-    public string m_SfxPath = "Sounds/Sfx";
+    private string m_SfxPath = "Sounds/Sfx";
 
     /// <summary>Resource folder of voice lines.</summary>
-    public string m_VoicePath = "Sounds/Voice";
+    private string m_VoicePath = "Sounds/Voice";
 
     /// <summary>Plays the music track.</summary>
     public AudioSource? m_BgmSource;

@@ -11,22 +11,22 @@ namespace CupQueue.Game.Services;
 public sealed class ButtonEffect : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     /// <summary>Factor applied to the current scale while pressed.</summary>
-    public float m_SizeWhenScale = 0.9f;
+    private float m_SizeWhenScale = 0.9f;
 
     /// <summary>Seconds of the press shrink and of the release.</summary>
-    public float m_DurationScaling = 0.25f;
+    private float m_DurationScaling = 0.25f;
 
     /// <summary>The button whose state gates the effect, if any.</summary>
-    public UiButton? m_Button;
+    private UiButton? m_Button;
 
     /// <summary>The resting size a release returns to.</summary>
-    public Vector3 m_DefaultScale = Vector3.One;
+    private Vector3 m_DefaultScale = Vector3.One;
 
     /// <summary>The running press shrink; cleared when it completes.</summary>
-    public TweenHandle? m_ButtonDownAnim;
+    private TweenHandle? m_ButtonDownAnim;
 
     /// <summary>The last release tween.</summary>
-    public TweenHandle? m_ButtonUpAnim;
+    private TweenHandle? m_ButtonUpAnim;
 
     /// <inheritdoc />
     protected override bool HasUpdate => false;

@@ -9,7 +9,7 @@ public sealed class HapticManager : Component
     public const int PulseMs = 10;
 
     /// <summary>Shortest time between two pulses, in seconds.</summary>
-    public float m_MinTime = 0.2f;
+    private float m_MinTime = 0.2f;
 
     private int m_Count;
     private int m_MaxCount;

@@ -18,28 +18,28 @@ public sealed class Stickman : Component
     public StickmanColor stickmanColor;
 
     /// <summary>The colour-to-material table.</summary>
-    public MaterialData? m_MaterialData;
+    public MaterialData? m_MaterialData { get; init; }
 
     /// <summary>The figure's body; takes the colour's material.</summary>
-    public MeshRenderer? m_Renderer;
+    public MeshRenderer? m_Renderer { get; init; }
 
     /// <summary>The figure's other body parts, painted with the body.</summary>
-    public MeshRenderer?[] m_BodyParts = Array.Empty<MeshRenderer?>();
+    public MeshRenderer?[] m_BodyParts { get; init; } = Array.Empty<MeshRenderer?>();
 
     /// <summary>The renderers of the customer's own order cup: element 0 (slot 2 takes the colour) and element 1.</summary>
-    public MeshRenderer?[] m_CoffeeRenderer = Array.Empty<MeshRenderer?>();
+    public MeshRenderer?[] m_CoffeeRenderer { get; init; } = Array.Empty<MeshRenderer?>();
 
     /// <summary>Plays "Stickman Idle", "Stickman Walking", "Stickman walking coffee" and "Stickman Select".</summary>
-    public ClipPlayer? m_Anim;
+    public ClipPlayer? m_Anim { get; init; }
 
     /// <summary>Switched on when the customer takes its cup.</summary>
-    public SceneObject? m_CoffeeEffect;
+    public SceneObject? m_CoffeeEffect { get; init; }
 
     /// <summary>Where a taken cup is carried, in the customer's own space.</summary>
-    public SceneObject? m_CoffeePosition;
+    public SceneObject? m_CoffeePosition { get; init; }
 
     /// <summary>Walking speed in units per second.</summary>
-    public float m_Speed = 12f;
+    private float m_Speed = 12f;
 
     private float m_QueueZ;
     private bool m_Stepping;

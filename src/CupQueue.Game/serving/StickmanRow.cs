@@ -12,10 +12,10 @@ namespace CupQueue.Game.Serving;
 public sealed class StickmanRow : Component
 {
     /// <summary>One colour per group of four customers.</summary>
-    public StickmanColor[] colors = Array.Empty<StickmanColor>();
+    public StickmanColor[] colors { get; init; } = Array.Empty<StickmanColor>();
 
     /// <summary>The customers still waiting, front customer first.</summary>
-    public List<Stickman> stickmanList = new();
+    public List<Stickman> stickmanList { get; init; } = new();
 
     /// <summary>Whether a service of this row is running.</summary>
     public bool IsServing { get; private set; }

@@ -8,7 +8,7 @@ namespace CupQueue.Game.Ui;
 public sealed class BackdropFade : Component
 {
     /// <summary>The backdrop's opacity once it has faded in.</summary>
-    public float m_Alpha = 0.55f;
+    public float m_Alpha { get; init; } = 0.55f;
 
     /// <inheritdoc />
     protected override bool HasUpdate => false;

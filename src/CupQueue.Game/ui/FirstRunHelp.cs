@@ -29,13 +29,13 @@ public sealed class FirstRunHelp : Component
     public const int TipMs = 7000;
 
     /// <summary>Whether this run shows the help by itself.</summary>
-    public bool m_Enabled;
+    public bool m_Enabled { get; init; }
 
     /// <summary>The "How to play" panel.</summary>
-    public SceneObject? m_Card;
+    public SceneObject? m_Card { get; init; }
 
     /// <summary>The banner with the line about "?" cups.</summary>
-    public SceneObject? m_Tip;
+    public SceneObject? m_Tip { get; init; }
 
     /// <inheritdoc />
     protected override bool HasUpdate => false;

@@ -17,7 +17,7 @@ public sealed class HoverFeedback : Component
     public static readonly Material TrayHover = new("TrayHover", Palette.Rgb(250, 222, 178)) { Gloss = 0.3f, Emission = 0.28f };
 
     /// <summary>The keyboard controls, whose use hides the hover.</summary>
-    public KeyControls? m_Keys;
+    public KeyControls? m_Keys { get; init; }
 
     private const int RefreshFrames = 15;
 

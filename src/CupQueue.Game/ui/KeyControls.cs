@@ -17,17 +17,17 @@ namespace CupQueue.Game.Ui;
 /// </remarks>
 public sealed class KeyControls : Component, IKeyRouter
 {
-    public SceneObject? m_Settings;
+    public SceneObject? m_Settings { get; init; }
 
-    public SceneObject? m_Menu;
+    public SceneObject? m_Menu { get; init; }
 
-    public SceneObject? m_Controls;
+    public SceneObject? m_Controls { get; init; }
 
-    public SceneObject? m_HowTo;
+    public SceneObject? m_HowTo { get; init; }
 
-    public SceneObject? m_Win;
+    public SceneObject? m_Win { get; init; }
 
-    public SceneObject? m_Lose;
+    public SceneObject? m_Lose { get; init; }
 
     private readonly KeyState m_Deferred = new();
     private Vector2 m_TapAt;

@@ -13,7 +13,7 @@ public sealed class KeyMarks : Component
     private static readonly string[] s_Numbers = { "1", "2", "3", "4", "5", "6", "7", "8", "9", "0" };
 
     /// <summary>The keyboard controls whose focus is shown.</summary>
-    public KeyControls? m_Controls;
+    public KeyControls? m_Controls { get; init; }
 
     private readonly List<SceneObject> m_Labels = new();
     private SceneObject? m_Ring;

@@ -7,12 +7,12 @@ namespace CupQueue.Game.Ui;
 /// <summary>The win panel's medal: the stars earned, the moves against par, and whether the win set a new best.</summary>
 public sealed class MedalView : Component
 {
-    public StarRow? m_Stars;
+    public StarRow? m_Stars { get; init; }
 
-    public UiLabel? m_MovesText;
+    public UiLabel? m_MovesText { get; init; }
 
     /// <summary>Shown only when the win beat the stored best.</summary>
-    public UiLabel? m_BestText;
+    public UiLabel? m_BestText { get; init; }
 
     /// <inheritdoc />
     protected override bool HasUpdate => false;

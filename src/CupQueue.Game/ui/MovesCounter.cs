@@ -11,10 +11,10 @@ public sealed class MovesCounter : Component
     private int m_Par = -1;
 
     /// <summary>The label written to.</summary>
-    public UiLabel? m_Label;
+    public UiLabel? m_Label { get; init; }
 
     /// <summary>Where the counts come from.</summary>
-    public LevelManager? m_Manager;
+    public LevelManager? m_Manager { get; init; }
 
     /// <inheritdoc />
     protected override void OnUpdate()

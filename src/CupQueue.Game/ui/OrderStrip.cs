@@ -38,10 +38,10 @@ public sealed class OrderStrip : Component
     private float m_MaxWidth = 400f;
 
     /// <summary>The row whose orders are shown.</summary>
-    public StickmanRow? m_Row;
+    private StickmanRow? m_Row;
 
     /// <summary>The colour table.</summary>
-    public MaterialData? m_MaterialData;
+    private MaterialData? m_MaterialData;
 
     /// <summary>The row's index in the board controller's list of rows.</summary>
     public int RowIndex { get; set; }

@@ -12,7 +12,7 @@ public sealed class OrdersCounter : Component
     private string[] m_Texts = Array.Empty<string>();
 
     /// <summary>The label written to.</summary>
-    public UiLabel? m_Label;
+    public UiLabel? m_Label { get; init; }
 
     /// <inheritdoc />
     protected override void OnUpdate()

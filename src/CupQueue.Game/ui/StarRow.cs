@@ -18,10 +18,10 @@ public sealed class StarRow : Component
     private readonly UiImage?[] m_Stars = new UiImage?[Medal.MaxStars];
 
     /// <summary>The colour of a lit star.</summary>
-    public Vector4 m_Lit = Gold;
+    private Vector4 m_Lit = Gold;
 
     /// <summary>The colour of a star not earned.</summary>
-    public Vector4 m_Unlit = Unearned;
+    private Vector4 m_Unlit = Unearned;
 
     /// <inheritdoc />
     protected override bool HasUpdate => false;

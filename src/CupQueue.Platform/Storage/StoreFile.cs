@@ -6,8 +6,8 @@ namespace CupQueue.Platform.Storage;
 
 /// <summary>Reading, writing and setting aside the one JSON file behind a <see cref="KeyValueStore"/>.</summary>
 /// <remarks>
-/// A save writes a temporary file whose name is unique to this process and this save, flushes it to the disk and renames it
-/// over the store's file. The rename is atomic, so a reader, a second copy of the game saving at the same moment, or a kill
+/// A save writes a temporary file whose name is unique to this process and this save, flushes it (waiting for the disk
+/// unless the store was told not to, as headless runs are) and renames it over the store's file. The rename is atomic, so a reader, a second copy of the game saving at the same moment, or a kill
 /// at any instant sees either the old file or the new one, never an empty or half-written one.
 /// </remarks>
 internal static class StoreFile

@@ -30,6 +30,29 @@ public sealed class TutorialTests
     private static Vector2 Over(Tutorial guide, Tray tray) => Static.RectPosition(tray.Object.Position, guide.m_CanvasRect!);
 
     [Theory]
+    [InlineData(10.0)]
+    [InlineData(16.667)]
+    public void The_guide_hand_presses_to_its_full_depth_but_takes_a_new_pose_at_most_twenty_times_a_second(double stepMs)
+    {
+        var g = GameHost.Start(1, stepMs);
+        var hand = Guide(g).m_Gesture!.Object;
+        float rest = hand.LocalScale.X;
+        var poses = new List<float>();
+        for (double t = 0; t < 1100; t += stepMs)
+        {
+            g.RunFrames(1);
+            if (poses.Count == 0 || poses[^1] != hand.LocalScale.X)
+            {
+                poses.Add(hand.LocalScale.X);
+            }
+        }
+
+        // One press a cycle of 1.1 s, a quarter of it pressing: a handful of poses, and the deepest 14% in.
+        Assert.InRange(poses.Count, 3, (int)(0.25 * 1.1 * HandBob.PosesPerSecond) + 3);
+        Assert.InRange(poses.Min() / Math.Max(rest, poses.Max()), 0.855f, 0.9f);
+    }
+
+    [Theory]
     [InlineData(false, 1, 0)]
     [InlineData(false, 0, 1)]
     [InlineData(true, 2, 0)]
