@@ -1,5 +1,6 @@
 using CupQueue.Game.Board;
 using CupQueue.Game.Level.Solving;
+using CupQueue.Game.Ui;
 using CupQueue.Platform.Scene;
 
 namespace CupQueue.Game.Help;
@@ -65,10 +66,17 @@ public sealed class LostBoardWatch : Component
         m_Ticket = Engine.Solving.Ask(state, SolverQuestion.CanWin, Engine.Clock.Frame);
     }
 
+    // The warning may shrink a little to fit a free band, never so far that its Retry button gets small.
+    private const float MinWarningScale = 0.85f;
+
     private void Warn()
     {
         Warned = true;
         Engine.Trace.Begin("lost_board").End();
-        m_Warning?.SetActive(true);
+        if (m_Warning is not null)
+        {
+            FreeBand.Place(Engine, m_Warning, MinWarningScale);
+            m_Warning.SetActive(true);
+        }
     }
 }

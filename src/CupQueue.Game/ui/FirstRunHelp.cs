@@ -87,7 +87,7 @@ public sealed class FirstRunHelp : Component
         {
             return;
         }
-        PlaceTip(m_Tip);
+        FreeBand.Place(Engine, m_Tip, MinTipScale);
         m_Tip.SetActive(true);
         await Wait.Ms(TipMs);
         if (!IsDestroyed)
@@ -96,82 +96,7 @@ public sealed class FirstRunHelp : Component
         }
     }
 
-    /// <summary>
-    /// Puts the line in a band of the board that holds nothing, so it covers no queue, strip, place or tray: the gap
-    /// between the table and the trays when the café stands above them, else the free band nearest the order strips.
-    /// On a board too full for that it shrinks into the tallest free band, and only where even that is too thin does it
-    /// stay below the strips.
-    /// </summary>
-    private void PlaceTip(SceneObject tip)
-    {
-        var rect = tip.GetComponent<UiRect>();
-        if (rect is null)
-        {
-            return;
-        }
-        var rects = new List<LayoutRect>();
-        BoardLayout.Measure(Engine.Scene, Engine.MainCamera, rects);
-        float belowStrips = -rect.AnchoredPosition.Y;
-        var full = rect.ScreenBox;
-        float need = full.Size.Y + 2f * TipClearance;
-        float matsBottom = float.MinValue;
-        var taken = new List<(float Top, float Bottom)>();
-        foreach (var r in rects)
-        {
-            if (r.Kind == "mat")
-            {
-                matsBottom = MathF.Max(matsBottom, r.Bottom);
-            }
-            if (r.X < full.Max.X + TipClearance && full.Min.X - TipClearance < r.Right)
-            {
-                taken.Add((r.Y, r.Bottom));
-            }
-        }
-        taken.Sort((x, y) => x.Top.CompareTo(y.Top));
-        float bestCentre = belowStrips;
-        float bestScore = float.MaxValue;
-        float tallestTop = 0f;
-        float tallest = 0f;
-        float free = 0f;
-        for (int i = 0; i <= taken.Count; i++)
-        {
-            float end = i < taken.Count ? taken[i].Top : Engine.ScreenSize.Y;
-            float gap = end - free;
-            if (gap > tallest)
-            {
-                (tallestTop, tallest) = (free, gap);
-            }
-            if (gap >= need)
-            {
-                // The band that starts at the table is the one meant for the line; else the one nearest the strips.
-                float centre = MathF.Max(free + need * 0.5f, MathF.Min(end - need * 0.5f, belowStrips));
-                float score = MathF.Abs(free - matsBottom) < 1f ? -1f : MathF.Abs(centre - belowStrips);
-                if (score < bestScore)
-                {
-                    (bestScore, bestCentre) = (score, centre);
-                }
-            }
-            if (i < taken.Count)
-            {
-                free = MathF.Max(free, taken[i].Bottom);
-            }
-        }
-        float scale = 1f;
-        if (bestScore == float.MaxValue && tallest > 0f)
-        {
-            float fit = (tallest - 2f * TipClearance) / full.Size.Y;
-            if (fit >= MinTipScale)
-            {
-                scale = fit;
-                bestCentre = tallestTop + tallest * 0.5f;
-            }
-        }
-        tip.LocalScale = new Vector3(scale, scale, 1f);
-        rect.AnchoredPosition = new Vector2(0f, -bestCentre);
-    }
-
-    // Room kept free round the line, in canvas pixels, and the least it may shrink to on a full board.
-    private const float TipClearance = 8f;
+    // On a board too full for a free band the line may shrink to this share of its size.
     private const float MinTipScale = 0.7f;
 
     /// <summary>Builds the banner with the line about "?" cups, hidden, under <paramref name="canvas"/>, just below the order strips.</summary>

@@ -43,7 +43,7 @@ public static class HelpBuilder
         return rect;
     }
 
-    /// <summary>A banner over the middle of the queues: clear of the top bar, the order strips and every tray, its Retry button one tap away.</summary>
+    /// <summary>A banner across the board, its Retry button one tap away; it is moved into a band of the board that holds nothing where there is one.</summary>
     private static SceneObject Warning(SceneObject canvas, LevelManager manager)
     {
         var banner = UiFactory.Image(canvas, "LostBoardWarning", new Vector2(0f, -600f), new Vector2(940f, 150f), UiFactory.Cream, ImageShape.Rounded, 60f);

@@ -1,6 +1,9 @@
+using System.Numerics;
 using CupQueue.Game.Automation;
 using CupQueue.Game.Board;
 using CupQueue.Game.Level;
+using CupQueue.Game.Ui;
+using CupQueue.Platform.UI;
 using CupQueue.Tests.Support;
 using Xunit;
 
@@ -23,6 +26,25 @@ public sealed class LostBoardTests
         Assert.True(g.RunUntil(() => BoardSnapshot.IsSettled(g.Board), 2000));
         g.TapTray(source);
         g.TapTray(target);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(390, 844)]
+    [InlineData(1080, 1080)]
+    [InlineData(1920, 1080)]
+    public void The_warning_covers_no_queue_strip_table_place_tray_or_top_bar(int windowW, int windowH)
+    {
+        var g = Draft.Start(Crafted(), beforeLoad: e => e.WindowSize = new Vector2(windowW, windowH));
+        Move(g, 2, 1);
+        Assert.True(g.RunUntil(() => g.Events("lost_board").Any(), 600));
+        var box = g.Engine.Scene.Find("LostBoardWarning")!.GetComponent<UiRect>()!.ScreenBox;
+        var warning = new LayoutRect("warning", 0, box.Min.X, box.Min.Y, box.Size.X, box.Size.Y);
+        var rects = new List<LayoutRect>();
+        BoardLayout.Measure(g.Engine.Scene, g.Engine.MainCamera, rects);
+        Assert.Contains(rects, r => r.Kind == "customer");
+        Assert.All(rects, r => Assert.False(r.Overlaps(warning), $"the warning {warning} covers {r}"));
+        Assert.True(g.Click("LostBoardRetryButton"));
     }
 
     [Fact]
