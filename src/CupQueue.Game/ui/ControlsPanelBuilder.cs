@@ -30,7 +30,8 @@ public static class ControlsPanelBuilder
     {
         var panel = UiFactory.Panel(canvas, "ControlsPanel");
         var transition = panel.AddComponent(new CanvasGroupTransition { m_ShowOnEnable = true });
-        var card = UiFactory.Card(panel, "ControlsCard", new Vector2(0f, 20f), new Vector2(960f, 1380f));
+        // The same size as the how-to-play card, which it is opened from and covers whole.
+        var card = UiFactory.Card(panel, "ControlsCard", Vector2.Zero, new Vector2(980f, 1480f));
         UiFactory.Label(card.Object, "Title", "Controls", 84f, new Vector2(0f, 580f));
         for (int i = 0; i < Lines.Length; i++)
         {
