@@ -13,6 +13,13 @@ import tempfile
 import time
 
 
+def default_signals():
+    # A game started from a desktop or a terminal gets the default stop signals; one started by a script run in the
+    # background inherits SIGINT ignored, which no handler of its own would ever see.
+    for number in (signal.SIGINT, signal.SIGTERM, signal.SIGHUP):
+        signal.signal(number, signal.SIG_DFL)
+
+
 def check(game, name):
     folder = tempfile.mkdtemp(prefix="cupqueue-signal-")
     try:
@@ -20,7 +27,8 @@ def check(game, name):
         log = os.path.join(data, "cupqueue.log")
         trace = os.path.join(folder, "trace.jsonl")
         with open(os.path.join(folder, "out.txt"), "w") as out, open(os.path.join(folder, "err.txt"), "w") as err:
-            game_process = subprocess.Popen([game, "--data-dir", data, "--level", "7", "--trace", trace], stdout=out, stderr=err)
+            game_process = subprocess.Popen(
+                [game, "--data-dir", data, "--level", "7", "--trace", trace], stdout=out, stderr=err, preexec_fn=default_signals)
             start = time.monotonic()
             # The run log is opened just before the window: the signal lands while the window opens.
             while not (os.path.exists(log) and os.path.getsize(log) > 0):
