@@ -1,4 +1,5 @@
 using CupQueue.Game.Board;
+using CupQueue.Game.Help;
 using CupQueue.Game.Level.Solving;
 
 namespace CupQueue.Game.Automation;
@@ -27,41 +28,10 @@ public static class BoardSnapshot
             }
             trays.Add(cups);
         }
-        var rows = new List<IReadOnlyList<int>>();
-        foreach (var row in gm.stickmanRowList)
-        {
-            var groups = new List<int>();
-            for (int k = 0; k + 3 < row.stickmanList.Count; k += 4)
-            {
-                groups.Add((int)row.stickmanList[k].stickmanColor);
-            }
-            rows.Add(groups);
-        }
-        return new Puzzle(trays, gm.isHideLevel, gm.table?.tableSlots.Count ?? 0, rows);
+        return new Puzzle(trays, gm.isHideLevel, gm.table?.tableSlots.Count ?? 0, LiveBoard.RemainingGroups(gm));
     }
 
     /// <summary>Whether nothing on the board is in motion: no selection, no move, no flight, trip or service under way.</summary>
-    public static bool IsSettled(GameManager gm)
-    {
-        if (gm.isSelected || gm.currentTray is not null)
-        {
-            return false;
-        }
-        var container = gm.m_Trays!;
-        for (int i = 0; i < container.ChildCount; i++)
-        {
-            if (container.GetChild(i).GetComponent<Tray>() is { IsBusy: true })
-            {
-                return false;
-            }
-        }
-        foreach (var row in gm.stickmanRowList)
-        {
-            if (row.IsServing)
-            {
-                return false;
-            }
-        }
-        return true;
-    }
+    /// <remarks>Stricter than <see cref="LiveBoard.IsStill"/>: the player also waits for a put-back or refusal to clear its tray.</remarks>
+    public static bool IsSettled(GameManager gm) => gm.currentTray is null && LiveBoard.IsStill(gm);
 }

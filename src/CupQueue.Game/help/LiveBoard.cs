@@ -89,6 +89,20 @@ public static class LiveBoard
         {
             waiting.Add(tray.Colour);
         }
+        try
+        {
+            return PuzzleState.Midway(trays, hidden, finished, table, waiting, RemainingGroups(gm));
+        }
+        catch (ArgumentException e)
+        {
+            log.Warn($"the board cannot be searched: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The colour of each group of four customers still queuing, per row in list order, front group first.</summary>
+    internal static List<IReadOnlyList<int>> RemainingGroups(GameManager gm)
+    {
         var rows = new List<IReadOnlyList<int>>(gm.stickmanRowList.Count);
         foreach (var row in gm.stickmanRowList)
         {
@@ -99,14 +113,6 @@ public static class LiveBoard
             }
             rows.Add(groups);
         }
-        try
-        {
-            return PuzzleState.Midway(trays, hidden, finished, table, waiting, rows);
-        }
-        catch (ArgumentException e)
-        {
-            log.Warn($"the board cannot be searched: {e.Message}");
-            return null;
-        }
+        return rows;
     }
 }

@@ -160,7 +160,8 @@ public static class LevelLoader
         return canvasObj;
     }
 
-    private static UiRect BuildHand(SceneObject parent, string name, bool active)
+    /// <summary>A pointing hand that bobs as it taps; the guide, the idle hint and the hint on request each have one.</summary>
+    internal static UiRect BuildHand(SceneObject parent, string name, bool active)
     {
         var o = parent.Scene.CreateObject(name, parent);
         var rect = o.AddComponent<UiRect>();

@@ -15,7 +15,7 @@ public static class HelpBuilder
     /// <summary>Adds the hint button to <paramref name="bar"/>, and the hint hand and the warning to <paramref name="canvas"/>.</summary>
     public static void Build(SceneObject canvas, UiRect bar, LevelManager manager)
     {
-        var hand = Hand(canvas);
+        var hand = LevelLoader.BuildHand(canvas, "MoveHintHand", active: false);
         var hint = canvas.AddComponent(new MoveHint { m_Hand = hand, m_CanvasRect = canvas.GetComponent<UiRect>() });
         // Beside the reload button at the bar's left end, as the menu button stands beside the settings at the right:
         // between reload and the level in a portrait window, next to reload in a wide one.
@@ -26,21 +26,6 @@ public static class HelpBuilder
 
         var warning = Warning(canvas, manager);
         canvas.AddComponent(new LostBoardWatch { m_Warning = warning });
-    }
-
-    private static UiRect Hand(SceneObject canvas)
-    {
-        var o = canvas.Scene.CreateObject("MoveHintHand", canvas);
-        var rect = o.AddComponent<UiRect>();
-        rect.SizeDelta = new Vector2(150f, 170f);
-        rect.Pivot = new Vector2(0.5f, 1f);
-        var image = o.AddComponent<UiImage>();
-        image.Shape = ImageShape.Icon;
-        image.Icon = "hand";
-        image.RaycastTarget = false;
-        o.AddComponent<HandBob>();
-        o.SetActive(false);
-        return rect;
     }
 
     /// <summary>A banner across the board, its Retry button one tap away; it is moved into a band of the board that holds nothing where there is one.</summary>
