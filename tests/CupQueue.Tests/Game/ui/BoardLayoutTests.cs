@@ -11,47 +11,17 @@ public sealed class BoardLayoutTests
 {
     private static readonly Vector2 s_Canvas = new(1080f, 1920f);
 
-    public static TheoryData<int, int, int> LevelsAndWindows()
-    {
-        var data = new TheoryData<int, int, int>();
-        for (int asset = 1; asset <= 49; asset++)
-        {
-            data.Add(asset, 540, 960);
-            data.Add(asset, 1280, 800);
-        }
-        return data;
-    }
+    public static TheoryData<int, int, int> LevelsAndWindows() => LayoutChecks.EveryLevelIn((540, 960), (1280, 800));
 
     [Theory]
     [MemberData(nameof(LevelsAndWindows))]
     public void Every_level_fits_the_board_with_nothing_on_screen_covering_anything_else(int asset, int windowW, int windowH)
     {
-        var rects = Measure(asset);
+        var (_, rects) = LayoutChecks.Measure(asset);
         var board = BoardViewport.Fit(windowW, windowH, s_Canvas);
-        var onScreen = rects.Select(r => ToWindow(r, board)).ToList();
-        float margin = 4f * board.ScaleX;
+        var onScreen = LayoutChecks.OnScreen(rects, board);
         var problems = new List<string>();
-        foreach (var r in onScreen)
-        {
-            if (r.X < board.X + margin || r.Y < board.Y + margin || r.Right > board.X + board.Width - margin || r.Bottom > board.Y + board.Height - margin)
-            {
-                problems.Add($"{r.Kind} {r.Id} leaves the board: {r}");
-            }
-        }
-        for (int i = 0; i < onScreen.Count; i++)
-        {
-            for (int j = i + 1; j < onScreen.Count; j++)
-            {
-                var a = onScreen[i];
-                var b = onScreen[j];
-                // The figures of one queue stand one behind the other.
-                bool sameQueue = a.Kind == "customer" && b.Kind == "customer" && a.Id == b.Id;
-                if (!sameQueue && a.Overlaps(b))
-                {
-                    problems.Add($"{a.Kind} {a.Id} overlaps {b.Kind} {b.Id}");
-                }
-            }
-        }
+        LayoutChecks.InsideAndApart(onScreen, board, problems);
         var trays = onScreen.Where(r => r.Kind == "tray").OrderBy(r => r.Id).ToList();
         float centre = board.X + board.Width * 0.5f;
         // Trays are numbered down the left column, then down the right; the left column takes the odd one out.
@@ -117,19 +87,4 @@ public sealed class BoardLayoutTests
         Assert.Equal(colours.Length - 1, checkedServices);
     }
 
-    private static List<LayoutRect> Measure(int asset)
-    {
-        int number = asset <= 40 ? asset : asset + 31;
-        var g = GameHost.Start(number);
-        Assert.Equal(asset, g.Manager.AssetNumber);
-        var rects = new List<LayoutRect>();
-        BoardLayout.Measure(g.Engine.Scene, g.Engine.MainCamera, rects);
-        return rects;
-    }
-
-    private static LayoutRect ToWindow(LayoutRect r, BoardViewport board)
-    {
-        var p = board.ToWindow(new Vector2(r.X, r.Y));
-        return r with { X = p.X, Y = p.Y, W = r.W * board.ScaleX, H = r.H * board.ScaleY };
-    }
 }

@@ -10,26 +10,13 @@ namespace CupQueue.Tests.Game.Ui;
 
 public sealed class OrderStripReadabilityTests
 {
-    private static readonly (int W, int H)[] s_Windows = { (540, 960), (1280, 800), (1920, 1080) };
-
-    public static TheoryData<int, int, int> LevelsAndWindows()
-    {
-        var data = new TheoryData<int, int, int>();
-        for (int asset = 1; asset <= 49; asset++)
-        {
-            foreach (var (w, h) in s_Windows)
-            {
-                data.Add(asset, w, h);
-            }
-        }
-        return data;
-    }
+    public static TheoryData<int, int, int> LevelsAndWindows() => LayoutChecks.EveryLevelIn((540, 960), (1280, 800), (1920, 1080));
 
     [Theory]
     [MemberData(nameof(LevelsAndWindows))]
     public void Order_marks_stand_18_px_and_digits_14_px_tall_at_540_by_960_and_proportionally_more_in_larger_windows(int asset, int windowW, int windowH)
     {
-        var g = GameHost.Start(asset <= 40 ? asset : asset + 31, beforeLoad: e => e.WindowSize = new Vector2(windowW, windowH));
+        var g = GameHost.Start(LayoutChecks.LevelOf(asset), beforeLoad: e => e.WindowSize = new Vector2(windowW, windowH));
         float scale = BoardViewport.Fit(windowW, windowH, g.Engine.ScreenSize).ScaleY;
         // A window that fits a 540 by 960 one this many times over shows the strip at least this many times larger.
         float growth = MathF.Min(windowW / 540f, windowH / 960f);

@@ -9,20 +9,8 @@ namespace CupQueue.Tests.Game.Ui;
 
 public sealed class WindowShapeLayoutTests
 {
-    private static readonly (int W, int H)[] s_Windows = { (540, 960), (1280, 800), (1920, 1080), (2560, 1080), (800, 600), (1080, 1080) };
-
-    public static TheoryData<int, int, int> LevelsAndWindows()
-    {
-        var data = new TheoryData<int, int, int>();
-        for (int asset = 1; asset <= 49; asset++)
-        {
-            foreach (var (w, h) in s_Windows)
-            {
-                data.Add(asset, w, h);
-            }
-        }
-        return data;
-    }
+    public static TheoryData<int, int, int> LevelsAndWindows() =>
+        LayoutChecks.EveryLevelIn((540, 960), (1280, 800), (1920, 1080), (2560, 1080), (800, 600), (1080, 1080));
 
     [Theory]
     [MemberData(nameof(LevelsAndWindows))]
@@ -37,28 +25,8 @@ public sealed class WindowShapeLayoutTests
         {
             problems.Add($"flat bars cover {bars:P1} of the window");
         }
-        var onScreen = rects.Select(r => ToWindow(r, board)).ToList();
-        float margin = 4f * board.ScaleX;
-        foreach (var r in onScreen)
-        {
-            if (r.X < board.X + margin || r.Y < board.Y + margin || r.Right > board.X + board.Width - margin || r.Bottom > board.Y + board.Height - margin)
-            {
-                problems.Add($"{r.Kind} {r.Id} leaves the board: {r}");
-            }
-        }
-        for (int i = 0; i < onScreen.Count; i++)
-        {
-            for (int j = i + 1; j < onScreen.Count; j++)
-            {
-                var a = onScreen[i];
-                var b = onScreen[j];
-                bool sameQueue = a.Kind == "customer" && b.Kind == "customer" && a.Id == b.Id;
-                if (!sameQueue && a.Overlaps(b))
-                {
-                    problems.Add($"{a.Kind} {a.Id} overlaps {b.Kind} {b.Id}");
-                }
-            }
-        }
+        var onScreen = LayoutChecks.OnScreen(rects, board);
+        LayoutChecks.InsideAndApart(onScreen, board, problems);
         // The trays of a tray row mirror each other: about the board's middle when the café stands above them, about
         // one line for every row when the café stands beside them.
         var trays = onScreen.Where(r => r.Kind == "tray").OrderBy(r => r.Id).ToList();
@@ -77,16 +45,7 @@ public sealed class WindowShapeLayoutTests
         Assert.True(problems.Count == 0, $"Level{asset} at {windowW}x{windowH}:\n" + string.Join("\n", problems.Distinct()));
     }
 
-    public static TheoryData<int, int, int> WideWindows()
-    {
-        var data = new TheoryData<int, int, int>();
-        for (int asset = 1; asset <= 49; asset++)
-        {
-            data.Add(asset, 1920, 1080);
-            data.Add(asset, 1280, 800);
-        }
-        return data;
-    }
+    public static TheoryData<int, int, int> WideWindows() => LayoutChecks.EveryLevelIn((1920, 1080), (1280, 800));
 
     [Theory]
     [MemberData(nameof(WideWindows))]
@@ -135,19 +94,6 @@ public sealed class WindowShapeLayoutTests
         Assert.InRange(reckoned / drawn, 0.99f, 1.01f);
     }
 
-    private static (GameHost Game, List<LayoutRect> Rects) Measure(int asset, int windowW, int windowH)
-    {
-        int number = asset <= 40 ? asset : asset + 31;
-        var g = GameHost.Start(number, beforeLoad: e => e.WindowSize = new Vector2(windowW, windowH));
-        Assert.Equal(asset, g.Manager.AssetNumber);
-        var rects = new List<LayoutRect>();
-        BoardLayout.Measure(g.Engine.Scene, g.Engine.MainCamera, rects);
-        return (g, rects);
-    }
-
-    private static LayoutRect ToWindow(LayoutRect r, BoardViewport board)
-    {
-        var p = board.ToWindow(new Vector2(r.X, r.Y));
-        return r with { X = p.X, Y = p.Y, W = r.W * board.ScaleX, H = r.H * board.ScaleY };
-    }
+    private static (GameHost Game, List<LayoutRect> Rects) Measure(int asset, int windowW, int windowH) =>
+        LayoutChecks.Measure(asset, new Vector2(windowW, windowH));
 }
