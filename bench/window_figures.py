@@ -149,14 +149,18 @@ def scene_capture(args, tmp, size):
     return _CAPTURES[size]
 
 
-def bare_scene_ms(args, tmp, size, passes=None):
-    """The median uncapped frame of the bare scene program drawing level 38's captured triangles at SIZE (nan without one)."""
+def bare_scene_ms(args, tmp, size, field="median_frame_ms"):
+    """The median uncapped frame of the bare scene program drawing level 38's captured triangles at SIZE (nan without
+    one); with `field="both"`, that and the median time in its draw calls."""
     path = scene_capture(args, tmp, size)
-    if path is None or not os.path.isfile(BARE_SCENE):
-        return float("nan")
-    cmd = [BARE_SCENE, "--scene", path, "--frames", "600", "--uncapped"] + (["--passes", passes] if passes else [])
-    out = subprocess.run(cmd, env=env_for(args.bare_display), capture_output=True, text=True, check=False).stdout
-    return float(out.split("median_frame_ms")[1].split()[0]) if "median_frame_ms" in out else float("nan")
+    out = ""
+    if path is not None and os.path.isfile(BARE_SCENE):
+        cmd = [BARE_SCENE, "--scene", path, "--frames", "600", "--uncapped"]
+        out = subprocess.run(cmd, env=env_for(args.bare_display), capture_output=True, text=True, check=False).stdout
+
+    def read(name):
+        return float(out.split(name)[1].split()[0]) if name in out else float("nan")
+    return (read("median_frame_ms"), read("median_draw_ms")) if field == "both" else read(field)
 
 
 def autoplay(args, tmp, i):
@@ -217,7 +221,7 @@ def full_hd(args, tmp, i):
     b = subprocess.Popen([BARE, "--frames", "600", "--uncapped", "--size", size], env=env_for(args.bare_display), stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
     bare_rss = watch_peak(b)
     bare = float(b.communicate()[0].split("median_frame_ms")[1].split()[0])
-    scene = bare_scene_ms(args, tmp, size)
+    scene, scene_draw = bare_scene_ms(args, tmp, size, "both")
     log = os.path.join(tmp, f"hd{i}.jsonl")
     cmd = [args.game] + variant_args(args, ["--frames"]) + ["--data-dir", os.path.join(tmp, f"hd{i}"), "--frame-log", log, "--level", "38",
                                                           "--frames", "600", "--max-fps", "0", "--window-size", size] + always_redraw(args)
@@ -241,6 +245,7 @@ def full_hd(args, tmp, i):
         "1920x1080 uncapped / bare scene (target <= 1.3)": ms / scene,
         "1920x1080 uncapped draw ms (building the draws)": statistics.median(f["draw_ms"] for f in body) if body else float("nan"),
         "1920x1080 uncapped present ms (the swap)": statistics.median(f["present_ms"] for f in body) if body else float("nan"),
+        "1920x1080 bare scene draw ms (its draw calls alone)": scene_draw,
         "1920x1080 autoplay p99 frame work ms (target < 16.7)": work[min(len(work) - 1, int(len(work) * 0.99))] if work else float("nan"),
         "1920x1080 autoplay frames whose work passed 16.7 ms, % (target <= 1)": 100.0 * sum(w > 16.7 for w in work) / max(1, len(work)),
         "1920x1080 load average before the autoplay": load_before,
