@@ -86,6 +86,7 @@ public sealed partial class DesktopWindow : IDisposable
         if (openingMs is double ms)
         {
             m_FrameLog?.FirstFrame(ms, Renderer, AntiAlias, m_Limiter.Hz);
+            log.Info(StartUpLines.FirstFrame(ms));
         }
         if (tuning.CacheDir is not null)
         {
@@ -210,16 +211,9 @@ public sealed partial class DesktopWindow : IDisposable
         {
             m_LastPresented = presented;
         }
-        if (m_Frames == 0 && m_FrameLog is not null)
+        if (m_Frames == 0)
         {
-            if (m_OpeningShown)
-            {
-                m_FrameLog.FirstSceneFrame(StartUp.MsSinceProcessStart());
-            }
-            else
-            {
-                m_FrameLog.FirstFrame(StartUp.MsSinceProcessStart(), Renderer, AntiAlias, m_Limiter.Hz);
-            }
+            LogFirstSceneFrame(StartUp.MsSinceProcessStart());
         }
         if (m_Frames == StartUpFrames)
         {
@@ -327,6 +321,20 @@ public sealed partial class DesktopWindow : IDisposable
         DrawCounter.Flush();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndScissorMode();
+    }
+
+    private void LogFirstSceneFrame(double ms)
+    {
+        if (m_OpeningShown)
+        {
+            m_FrameLog?.FirstSceneFrame(ms);
+        }
+        else
+        {
+            m_FrameLog?.FirstFrame(ms, Renderer, AntiAlias, m_Limiter.Hz);
+            m_Log.Info(StartUpLines.FirstFrame(ms));
+        }
+        m_Log.Info(StartUpLines.FirstSceneFrame(ms));
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
