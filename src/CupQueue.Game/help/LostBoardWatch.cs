@@ -21,6 +21,9 @@ public sealed class LostBoardWatch : Component
     private int m_CheckedSelection;
     private int m_AskedAtSelection;
 
+    /// <summary>Whether a board has been asked about and its answer is not yet in.</summary>
+    public bool IsAsking => m_Ticket.IsPending;
+
     /// <summary>Whether the warning has been given in this attempt.</summary>
     public bool Warned { get; private set; }
 

@@ -269,8 +269,10 @@ public sealed class Puzzle
                 cups[colour]++;
             }
         }
-        foreach (int colour in m_FinishedTrays)
+        // By index: a foreach over the interface would make an enumerator every time a refilled board is counted.
+        for (int i = 0; i < m_FinishedTrays.Count; i++)
         {
+            int colour = m_FinishedTrays[i];
             if (colour < 1 || colour > MaxColour)
             {
                 return false;
