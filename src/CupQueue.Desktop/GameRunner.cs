@@ -272,6 +272,10 @@ public static class GameRunner
         long frames = RunLoop(engine, window, o, session, signals);
         store.Save();
         engine.Results.Save();
+        if (window is not null && o.CaptureScene is not null)
+        {
+            window.CaptureScene(o.CaptureScene);
+        }
         if (window is not null && o.Screenshot is not null)
         {
             window.SaveScreenshot(o.Screenshot);

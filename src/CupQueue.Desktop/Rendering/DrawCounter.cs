@@ -10,6 +10,9 @@ internal static unsafe class DrawCounter
 
     private static RenderBatch* s_Batch;
 
+    /// <summary>The batch rlgl collects its immediate-mode drawing in, or null before <see cref="Install"/>.</summary>
+    public static RenderBatch* Batch => s_Batch;
+
     /// <summary>Draw calls since the last <see cref="Reset"/>.</summary>
     public static int Draws { get; private set; }
 
@@ -76,6 +79,7 @@ internal static unsafe class DrawCounter
                 };
             }
         }
+        SceneCapture.Immediate();
         Rlgl.DrawRenderBatchActive();
     }
 }
