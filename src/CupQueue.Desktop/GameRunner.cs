@@ -27,6 +27,10 @@ public static class GameRunner
     {
         using var ownSignals = o.Signals is null ? new StopSignals() : null;
         var signals = o.Signals ?? ownSignals!;
+        if (!o.Headless)
+        {
+            GraphicsWarmup.Begin();
+        }
         using var log = new RunLog(o.Quiet);
         DesktopWindow.Quiet = o.Quiet;
         string? assets = FindAssets();
@@ -268,6 +272,10 @@ public static class GameRunner
         long frames = RunLoop(engine, window, o, session, signals);
         store.Save();
         engine.Results.Save();
+        if (window is not null && o.CaptureScene is not null)
+        {
+            window.CaptureScene(o.CaptureScene);
+        }
         if (window is not null && o.Screenshot is not null)
         {
             window.SaveScreenshot(o.Screenshot);

@@ -11,6 +11,9 @@ internal static unsafe class DrawCounter
 
     private static RenderBatch* s_Batch;
 
+    /// <summary>The batch rlgl collects its immediate-mode drawing in, or null before <see cref="Install"/>.</summary>
+    public static RenderBatch* Batch => s_Batch;
+
     /// <summary>Draw calls since the last <see cref="Reset"/>.</summary>
     public static int Draws { get; private set; }
 
@@ -77,6 +80,7 @@ internal static unsafe class DrawCounter
                 };
             }
         }
+        SceneCapture.Immediate();
         Rlgl.DrawRenderBatchActive();
     }
 }

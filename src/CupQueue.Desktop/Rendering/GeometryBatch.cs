@@ -120,6 +120,7 @@ internal sealed unsafe class GeometryBatch : IDisposable
         Rlgl.UpdateVertexBuffer(mesh.VboId[Mesh.VboIdIndexColors], mesh.Colors, m_Vertices * sizeof(Color), 0);
         Rlgl.UpdateVertexBuffer(mesh.VboId[Mesh.VboIdIndexTexCoords], mesh.TexCoords, m_Vertices * sizeof(Vector2), 0);
         Rlgl.UpdateVertexBufferElements(mesh.VboId[Mesh.VboIdIndexIndices], mesh.Indices, m_Indices * sizeof(ushort), 0);
+        SceneCapture.Mesh(mesh, m_Vertices, m_Indices, Faces);
         if (Rlgl.EnableVertexArray(mesh.VaoId))
         {
             Rlgl.DrawVertexArrayElements(0, m_Indices, null);
