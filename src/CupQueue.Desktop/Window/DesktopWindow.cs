@@ -67,7 +67,6 @@ public sealed partial class DesktopWindow : IDisposable
         // Multisampling has to be chosen before the context exists, so a guess from the last run opens the window; only
         // when the renderer turns out to be another kind is the window opened again.
         bool multisample = tuning.AntiAlias == "msaa" || (tuning.AntiAlias == "auto" && tuning.SoftwareLastRun == false);
-        GraphicsWarmup.WaitUntilLoaded();
         Open(title, width, height, multisample);
         Renderer = GlRenderer.Name();
         IsSoftware = GlRenderer.IsSoftware(Renderer);
@@ -79,7 +78,6 @@ public sealed partial class DesktopWindow : IDisposable
         }
         double? openingMs = tuning.OpeningColor is Vector4 opening ? ShowOpening(opening) : null;
         DisplayProbe.Release();
-        GraphicsWarmup.WindowOpened();
         // The sound device opens on a worker while the fonts load; its stream then starts while the shaders and the level load.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var device = RaylibAudioBackend.OpenDevice();
