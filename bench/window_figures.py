@@ -171,6 +171,21 @@ def mean_alloc(frames):
     return sum(f["alloc_bytes"] for f in frames) / len(frames)
 
 
+def play_alloc(args, tmp, i):
+    """Bytes a frame the window's frame thread makes in a 60 s autoplay of level 38, in both redraw modes: the mean over
+    the frames after the level's first second, the most in any one of them, and how many of them made anything."""
+    n = int(args.autoplay_seconds * 60)
+    out = {}
+    for mode in ("always", "changes"):
+        _, frames = game(args, args.display, tmp, f"pa{mode}{i}", ["--level", "38", "--autoplay", "--autoplay-levels", "1", "--frames", str(n), "--redraw", mode])
+        body = frames[60:]
+        out[f"play bytes allocated a frame (level 38, redraw {mode})"] = mean_alloc(body)
+        if body and "alloc_bytes" in body[0]:
+            out[f"play bytes in the frame that allocated most (redraw {mode})"] = max(f["alloc_bytes"] for f in body)
+            out[f"play frames that allocated (redraw {mode})"] = sum(f["alloc_bytes"] > 0 for f in body)
+    return out
+
+
 def idle_alloc(args, tmp, i):
     """Bytes a frame of an idle board in both redraw modes, after its first two seconds."""
     out = {}
@@ -256,7 +271,7 @@ def peak_rss_38(args, tmp, i):
 
 
 FIGURES = {"first": first_frame_pair, "uncapped": uncapped, "idle": idle_cpu, "rss": peak_rss_38, "autoplay": autoplay, "drawn": drawn_share,
-           "idlealloc": idle_alloc, "hd": full_hd}
+           "idlealloc": idle_alloc, "playalloc": play_alloc, "hd": full_hd}
 
 
 def main():
