@@ -15,9 +15,11 @@ public sealed partial class DesktopWindow
         int ww = Raylib.GetScreenWidth();
         int wh = Raylib.GetScreenHeight();
         var board = BoardViewport.Fit(ww, wh, new Vector2(1080f, 1920f));
+        // Only clears, as the scene's frames clear their bars: nothing is drawn, so the software renderer compiles no
+        // shader for this frame, which would be most of its cost.
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(s_Bars);
-        Raylib.DrawRectangle((int)board.X, (int)board.Y, (int)MathF.Ceiling(board.Width), (int)MathF.Ceiling(board.Height), Paint.ToColor(color));
+        Raylib.ClearBackground(Paint.ToColor(color));
+        ClearBars(board, ww, wh);
         Raylib.EndDrawing();
         m_OpeningShown = true;
         return StartUp.MsSinceProcessStart();

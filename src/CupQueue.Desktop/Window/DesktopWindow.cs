@@ -60,6 +60,7 @@ public sealed partial class DesktopWindow : IDisposable
         m_Log = log;
         tuning ??= new WindowTuning();
         m_Fit = tuning.Fit;
+        StartUpMemory.BeforeLoading();
         // The font atlases are read on worker threads meanwhile: opening the window keeps this one waiting on the system.
         var fonts = FontSet.Prepare(Path.Combine(assetsRoot, "Fonts"), tuning.CacheDir, log);
         m_FrameLog = tuning.FrameLogPath is null ? null : new FrameLog(tuning.FrameLogPath, log);
@@ -67,6 +68,7 @@ public sealed partial class DesktopWindow : IDisposable
         // Multisampling has to be chosen before the context exists, so a guess from the last run opens the window; only
         // when the renderer turns out to be another kind is the window opened again.
         bool multisample = tuning.AntiAlias == "msaa" || (tuning.AntiAlias == "auto" && tuning.SoftwareLastRun == false);
+        GraphicsWarmup.WaitUntilLoaded();
         Open(title, width, height, multisample);
         Renderer = GlRenderer.Name();
         IsSoftware = GlRenderer.IsSoftware(Renderer);
@@ -78,6 +80,7 @@ public sealed partial class DesktopWindow : IDisposable
         }
         double? openingMs = tuning.OpeningColor is Vector4 opening ? ShowOpening(opening) : null;
         DisplayProbe.Release();
+        GraphicsWarmup.WindowOpened();
         // The sound device opens on a worker while the fonts load; its stream then starts while the shaders and the level load.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var device = RaylibAudioBackend.OpenDevice();
@@ -86,6 +89,7 @@ public sealed partial class DesktopWindow : IDisposable
         if (openingMs is double ms)
         {
             m_FrameLog?.FirstFrame(ms, Renderer, AntiAlias, m_Limiter.Hz);
+            log.Info(StartUpLines.FirstFrame(ms));
         }
         if (tuning.CacheDir is not null)
         {
@@ -210,16 +214,9 @@ public sealed partial class DesktopWindow : IDisposable
         {
             m_LastPresented = presented;
         }
-        if (m_Frames == 0 && m_FrameLog is not null)
+        if (m_Frames == 0)
         {
-            if (m_OpeningShown)
-            {
-                m_FrameLog.FirstSceneFrame(StartUp.MsSinceProcessStart());
-            }
-            else
-            {
-                m_FrameLog.FirstFrame(StartUp.MsSinceProcessStart(), Renderer, AntiAlias, m_Limiter.Hz);
-            }
+            LogFirstSceneFrame(StartUp.MsSinceProcessStart());
         }
         if (m_Frames == StartUpFrames)
         {
@@ -327,6 +324,20 @@ public sealed partial class DesktopWindow : IDisposable
         DrawCounter.Flush();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndScissorMode();
+    }
+
+    private void LogFirstSceneFrame(double ms)
+    {
+        if (m_OpeningShown)
+        {
+            m_FrameLog?.FirstSceneFrame(ms);
+        }
+        else
+        {
+            m_FrameLog?.FirstFrame(ms, Renderer, AntiAlias, m_Limiter.Hz);
+            m_Log.Info(StartUpLines.FirstFrame(ms));
+        }
+        m_Log.Info(StartUpLines.FirstSceneFrame(ms));
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
