@@ -24,6 +24,7 @@ import time
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 GAME = os.environ.get("CUPQUEUE_GAME", os.path.join(ROOT, "src/CupQueue.Desktop/bin/Release/net10.0/CupQueue"))
 BARE = os.environ.get("CUPQUEUE_BARE", os.path.join(ROOT, "bench/CupQueue.BareWindow/bin/Release/net10.0/CupQueue.BareWindow"))
+BARE_SCENE = os.environ.get("CUPQUEUE_BARE_SCENE", os.path.join(ROOT, "bench/CupQueue.BareScene/bin/Release/net10.0/CupQueue.BareScene"))
 TICK = os.sysconf("SC_CLK_TCK")
 
 
@@ -125,11 +126,44 @@ def uncapped(args, tmp, i):
     # Every frame drawn: an unchanged picture would otherwise not be drawn at all.
     _, frames = game(args, args.display, tmp, f"unc{i}", ["--level", "38", "--frames", "600", "--max-fps", "0"] + always_redraw(args))
     body = frames[120:]
+    ms = statistics.median(f["ms"] for f in body)
+    scene = bare_scene_ms(args, tmp, "540x960")
     return {
-        "uncapped frame ms (level 38)": statistics.median(f["ms"] for f in body),
+        "uncapped frame ms (level 38)": ms,
+        "bare scene uncapped frame ms": scene,
+        "uncapped / bare scene": ms / scene,
         "draw calls": statistics.median(f["draws"] for f in body),
         "triangles": statistics.median(f["triangles"] for f in body),
     }
+
+
+_CAPTURES = {}
+
+
+def scene_capture(args, tmp, size):
+    """Level 38's idle board at frame 300, captured once a run by this build (an older build may not know the flag), so
+    every build in every round is set against the same triangles."""
+    if size not in _CAPTURES:
+        path = os.path.join(tmp, f"scene-{size}.cqscene")
+        subprocess.run([GAME, "--data-dir", os.path.join(tmp, f"capture-{size}"), "--level", "38", "--frames", "300", "--window-size", size,
+                        "--capture-scene", path], env=env_for(args.display),
+                       stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, check=False)
+        _CAPTURES[size] = path if os.path.isfile(path) else None
+    return _CAPTURES[size]
+
+
+def bare_scene_ms(args, tmp, size, field="median_frame_ms"):
+    """The median uncapped frame of the bare scene program drawing level 38's captured triangles at SIZE (nan without
+    one); with `field="both"`, that and the median time in its draw calls."""
+    path = scene_capture(args, tmp, size)
+    out = ""
+    if path is not None and os.path.isfile(BARE_SCENE):
+        cmd = [BARE_SCENE, "--scene", path, "--frames", "600", "--uncapped"]
+        out = subprocess.run(cmd, env=env_for(args.bare_display), capture_output=True, text=True, check=False).stdout
+
+    def read(name):
+        return float(out.split(name)[1].split()[0]) if name in out else float("nan")
+    return (read("median_frame_ms"), read("median_draw_ms")) if field == "both" else read(field)
 
 
 def autoplay(args, tmp, i):
@@ -174,6 +208,21 @@ def mean_alloc(frames):
     return sum(f["alloc_bytes"] for f in frames) / len(frames)
 
 
+def play_alloc(args, tmp, i):
+    """Bytes a frame the window's frame thread makes in a 60 s autoplay of level 38, in both redraw modes: the mean over
+    the frames after the level's first second, the most in any one of them, and how many of them made anything."""
+    n = int(args.autoplay_seconds * 60)
+    out = {}
+    for mode in ("always", "changes"):
+        _, frames = game(args, args.display, tmp, f"pa{mode}{i}", ["--level", "38", "--autoplay", "--autoplay-levels", "1", "--frames", str(n), "--redraw", mode])
+        body = frames[60:]
+        out[f"play bytes allocated a frame (level 38, redraw {mode})"] = mean_alloc(body)
+        if body and "alloc_bytes" in body[0]:
+            out[f"play bytes in the frame that allocated most (redraw {mode})"] = max(f["alloc_bytes"] for f in body)
+            out[f"play frames that allocated (redraw {mode})"] = sum(f["alloc_bytes"] > 0 for f in body)
+    return out
+
+
 def idle_alloc(args, tmp, i):
     """Bytes a frame of an idle board in both redraw modes, after its first two seconds."""
     out = {}
@@ -184,11 +233,13 @@ def idle_alloc(args, tmp, i):
 
 
 def full_hd(args, tmp, i):
-    """Level 38 uncapped in a 1920x1080 window (landscape) against the bare window uncapped at that size, and its peak memory."""
+    """Level 38 uncapped in a 1920x1080 window (landscape) against the bare window and the bare scene (the same triangles
+    in a bare raylib program) uncapped at that size, its peak memory, and its frame work in a paced autoplay at that size."""
     size = "1920x1080"
     b = subprocess.Popen([BARE, "--frames", "600", "--uncapped", "--size", size], env=env_for(args.bare_display), stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
     bare_rss = watch_peak(b)
     bare = float(b.communicate()[0].split("median_frame_ms")[1].split()[0])
+    scene, scene_draw = bare_scene_ms(args, tmp, size, "both")
     log = os.path.join(tmp, f"hd{i}.jsonl")
     cmd = [args.game] + variant_args(args, ["--frames"]) + ["--data-dir", os.path.join(tmp, f"hd{i}"), "--frame-log", log, "--level", "38",
                                                           "--frames", "600", "--max-fps", "0", "--window-size", size] + always_redraw(args)
@@ -198,10 +249,25 @@ def full_hd(args, tmp, i):
     body = frames[120:]
     ms = statistics.median(f["ms"] for f in body) if body else float("nan")
     busy = sorted(f["ms"] - f["wait_ms"] for f in body)
+    load_before = os.getloadavg()[0]
+    # A player's 60 Hz at this size: every frame drawn, paced, with the built-in player moving cups.
+    n = int(args.autoplay_seconds * 60)
+    _, played = game(args, args.display, tmp, f"hdauto{i}", ["--level", "38", "--autoplay", "--autoplay-levels", "1", "--frames", str(n),
+                                                             "--window-size", size] + always_redraw(args))
+    work = sorted(f["ms"] - f["wait_ms"] for f in played[60:])
     return {
         "1920x1080 uncapped frame ms (level 38)": ms,
         "1920x1080 bare uncapped frame ms": bare,
         "1920x1080 uncapped / bare": ms / bare,
+        "1920x1080 bare scene uncapped frame ms": scene,
+        "1920x1080 uncapped / bare scene (target <= 1.3)": ms / scene,
+        "1920x1080 uncapped draw ms (building the draws)": statistics.median(f["draw_ms"] for f in body) if body else float("nan"),
+        "1920x1080 uncapped present ms (the swap)": statistics.median(f["present_ms"] for f in body) if body else float("nan"),
+        "1920x1080 bare scene draw ms (its draw calls alone)": scene_draw,
+        "1920x1080 autoplay p99 frame work ms (target < 16.7)": work[min(len(work) - 1, int(len(work) * 0.99))] if work else float("nan"),
+        "1920x1080 autoplay frames whose work passed 16.7 ms, % (target <= 1)": 100.0 * sum(w > 16.7 for w in work) / max(1, len(work)),
+        "1920x1080 load average before the autoplay": load_before,
+        "1920x1080 load average after the autoplay": os.getloadavg()[0],
         "1920x1080 draw calls": statistics.median(f["draws"] for f in body) if body else float("nan"),
         "1920x1080 triangles": statistics.median(f["triangles"] for f in body) if body else float("nan"),
         "1920x1080 p99 frame work ms": busy[min(len(busy) - 1, int(len(busy) * 0.99))] if busy else float("nan"),
@@ -341,7 +407,7 @@ def player_start(args, tmp, i):
 
 
 FIGURES = {"first": first_frame_pair, "uncapped": uncapped, "idle": idle_cpu, "rss": peak_rss_38, "autoplay": autoplay, "drawn": drawn_share,
-           "idlealloc": idle_alloc, "hd": full_hd, "player": player_start}
+           "idlealloc": idle_alloc, "playalloc": play_alloc, "hd": full_hd, "player": player_start}
 
 
 def main():

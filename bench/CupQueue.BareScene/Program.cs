@@ -20,7 +20,7 @@ public static class Program
     /// <summary>
     /// Usage: --scene FILE [--frames N] [--uncapped] [--size WxH] [--passes outline,opaque,shadow,mark,translucent]
     /// [--upload] [--clear all|raylib] [--screenshot FILE]; prints the first-frame time, the share of frame gaps over 16.7 ms,
-    /// the 99th percentile gap and the median frame time, then the draws and triangles of a frame, in all and pass by pass.
+    /// the 99th percentile gap and the median frame time, then the median time in the draw calls, and the draws and triangles of a frame, in all and pass by pass.
     /// </summary>
     public static unsafe int Main(string[] args)
     {
@@ -118,6 +118,7 @@ public static class Program
         var projection = Matrix4x4.Transpose(capture.ViewProjection);
 
         var times = new double[frames];
+        var drawing = new double[frames];
         long last = Stopwatch.GetTimestamp();
         for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
         {
@@ -136,7 +137,9 @@ public static class Program
             Rlgl.Viewport(vx, vy, vw, vh);
             Rlgl.SetMatrixProjection(projection);
             Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+            long before = Stopwatch.GetTimestamp();
             meshes.Draw(upload);
+            drawing[f] = (Stopwatch.GetTimestamp() - before) * 1000.0 / Stopwatch.Frequency;
             Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             if (screenshot is not null && f == frames - 1)
             {
@@ -178,6 +181,9 @@ public static class Program
         Console.WriteLine(FormattableString.Invariant($"p99_gap_ms {times[Math.Min(frames - 1, from + (int)((frames - from) * 0.99))]:0.000}"));
         Array.Sort(times, 1, Math.Max(0, frames - 1));
         Console.WriteLine(FormattableString.Invariant($"median_frame_ms {times[Math.Max(1, frames / 2)]:0.000}"));
+        // The draw calls alone: on a software renderer the vertex work and binning happen in them, on this thread.
+        Array.Sort(drawing, 1, Math.Max(0, frames - 1));
+        Console.WriteLine(FormattableString.Invariant($"median_draw_ms {drawing[Math.Max(1, frames / 2)]:0.000}"));
         Console.WriteLine(FormattableString.Invariant($"draws {draws}"));
         Console.WriteLine(FormattableString.Invariant($"triangles {triangles}"));
         for (int k = 0; k < byPass.Length; k++)

@@ -5,8 +5,9 @@ namespace CupQueue.Desktop.Rendering;
 /// <summary>Counts the frame's draw calls and triangles: mesh draws as they are sent, and rlgl's batch through a batch of our own that is read before each flush.</summary>
 internal static unsafe class DrawCounter
 {
-    // Room for a whole frame of interface quads, so the batch rarely flushes on its own where it cannot be counted.
-    private const int BatchQuads = 16384;
+    // Room for a whole frame of interface quads, so the batch rarely flushes on its own where it cannot be counted: the
+    // busiest panel, the level list, sends about 5,900 in one flush. The batch is held twice, here and in the driver.
+    private const int BatchQuads = 8192;
 
     private static RenderBatch* s_Batch;
 

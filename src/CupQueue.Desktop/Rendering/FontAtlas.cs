@@ -61,13 +61,12 @@ internal sealed unsafe class FontAtlas
             }
             Rectangle* placed = null;
             Image atlas = Raylib.GenImageFontAtlas(read, &placed, codepoints.Length, baseSize, padding, 1);
-            // A white block below the glyphs gives shapes a texel to sample from this same texture.
+            // Every texel of the atlas is white: its opacity is all there is to keep. An opaque block below the glyphs
+            // gives shapes a texel to sample from this same texture.
             int glyphRows = atlas.Height;
-            Raylib.ImageResizeCanvas(ref atlas, atlas.Width, glyphRows + WhiteRows, 0, 0, new Color(255, 255, 255, 0));
-            Raylib.ImageDrawRectangle(ref atlas, 0, glyphRows + 2, 8, 4, Color.White);
-            var whiteTexel = new Vector2(4f / atlas.Width, (glyphRows + 4f) / atlas.Height);
-            // Every texel of the atlas is white: its opacity is all there is to keep.
-            var opacity = MipChain.Opacity(atlas);
+            var opacity = MipChain.Opacity(atlas, glyphRows + WhiteRows);
+            Raylib.ImageDrawRectangle(ref opacity, 0, glyphRows + 2, 8, 4, Color.White);
+            var whiteTexel = new Vector2(4f / opacity.Width, (glyphRows + 4f) / opacity.Height);
             if (cached is not null)
             {
                 FontAtlasCache.Save(cached, codepoints.Length, read, placed, opacity, whiteTexel, log, disk);

@@ -60,6 +60,7 @@ public sealed partial class DesktopWindow : IDisposable
         m_Log = log;
         tuning ??= new WindowTuning();
         m_Fit = tuning.Fit;
+        StartUpMemory.BeforeLoading();
         // The font atlases are read on worker threads meanwhile: opening the window keeps this one waiting on the system.
         var fonts = FontSet.Prepare(Path.Combine(assetsRoot, "Fonts"), tuning.CacheDir, log);
         m_FrameLog = tuning.FrameLogPath is null ? null : new FrameLog(tuning.FrameLogPath, log);
