@@ -27,10 +27,6 @@ public static class GameRunner
     {
         using var ownSignals = o.Signals is null ? new StopSignals() : null;
         var signals = o.Signals ?? ownSignals!;
-        if (!o.Headless)
-        {
-            GraphicsWarmup.Begin();
-        }
         using var log = new RunLog(o.Quiet);
         DesktopWindow.Quiet = o.Quiet;
         string? assets = FindAssets();

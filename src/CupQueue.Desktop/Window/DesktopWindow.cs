@@ -42,7 +42,7 @@ public sealed partial class DesktopWindow : IDisposable
     private long m_LastFrameEnd;
     private long m_Allocated;
     private long m_Frames;
-    private bool m_OpeningShown;
+    private long? m_OpeningPresented;
     private bool m_Disposed;
     private bool m_Hand;
 
@@ -68,7 +68,6 @@ public sealed partial class DesktopWindow : IDisposable
         // Multisampling has to be chosen before the context exists, so a guess from the last run opens the window; only
         // when the renderer turns out to be another kind is the window opened again.
         bool multisample = tuning.AntiAlias == "msaa" || (tuning.AntiAlias == "auto" && tuning.SoftwareLastRun == false);
-        GraphicsWarmup.WaitUntilLoaded();
         Open(title, width, height, multisample);
         Renderer = GlRenderer.Name();
         IsSoftware = GlRenderer.IsSoftware(Renderer);
@@ -78,19 +77,13 @@ public sealed partial class DesktopWindow : IDisposable
             Raylib.CloseWindow();
             Open(title, width, height, !multisample);
         }
-        double? openingMs = tuning.OpeningColor is Vector4 opening ? ShowOpening(opening) : null;
+        m_OpeningPresented = tuning.OpeningColor is Vector4 opening ? ShowOpening(opening) : null;
         DisplayProbe.Release();
-        GraphicsWarmup.WindowOpened();
         // The sound device opens on a worker while the fonts load; its stream then starts while the shaders and the level load.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var device = RaylibAudioBackend.OpenDevice();
         m_Limiter = new FrameLimiter(tuning.MaxFps ?? RefreshRate(), RefreshRate());
         m_Changes = tuning.Redraw == "always" ? null : new FrameChanges();
-        if (openingMs is double ms)
-        {
-            m_FrameLog?.FirstFrame(ms, Renderer, AntiAlias, m_Limiter.Hz);
-            log.Info(StartUpLines.FirstFrame(ms));
-        }
         if (tuning.CacheDir is not null)
         {
             JitProfile.Start(tuning.CacheDir);
@@ -216,7 +209,7 @@ public sealed partial class DesktopWindow : IDisposable
         }
         if (m_Frames == 0)
         {
-            LogFirstSceneFrame(StartUp.MsSinceProcessStart());
+            LogStartUp(presented);
         }
         if (m_Frames == StartUpFrames)
         {
@@ -326,18 +319,21 @@ public sealed partial class DesktopWindow : IDisposable
         Raylib.EndScissorMode();
     }
 
-    private void LogFirstSceneFrame(double ms)
+    /// <summary>The start-up lines of both logs, once the scene's first frame is on screen: the time since the process
+    /// started is read only now (the first reading costs milliseconds), and set back to when each frame was presented.</summary>
+    private void LogStartUp(long scenePresented)
     {
-        if (m_OpeningShown)
+        long now = Stopwatch.GetTimestamp();
+        double nowMs = StartUp.MsSinceProcessStart();
+        double sceneMs = nowMs - Ms(now - scenePresented);
+        double firstMs = m_OpeningPresented is long opening ? nowMs - Ms(now - opening) : sceneMs;
+        m_FrameLog?.FirstFrame(firstMs, Renderer, AntiAlias, m_Limiter.Hz);
+        m_Log.Info(StartUpLines.FirstFrame(firstMs));
+        if (m_OpeningPresented is not null)
         {
-            m_FrameLog?.FirstSceneFrame(ms);
+            m_FrameLog?.FirstSceneFrame(sceneMs);
         }
-        else
-        {
-            m_FrameLog?.FirstFrame(ms, Renderer, AntiAlias, m_Limiter.Hz);
-            m_Log.Info(StartUpLines.FirstFrame(ms));
-        }
-        m_Log.Info(StartUpLines.FirstSceneFrame(ms));
+        m_Log.Info(StartUpLines.FirstSceneFrame(sceneMs));
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
