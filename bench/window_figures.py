@@ -15,6 +15,7 @@ log (XDG_DATA_HOME points at a temporary folder); with --other, --player-other n
 import argparse
 import json
 import os
+import shutil
 import statistics
 import subprocess
 import sys
@@ -209,17 +210,29 @@ def mean_alloc(frames):
 
 
 def play_alloc(args, tmp, i):
-    """Bytes a frame the window's frame thread makes in a 60 s autoplay of level 38, in both redraw modes: the mean over
-    the frames after the level's first second, the most in any one of them, and how many of them made anything."""
+    """Bytes a frame the window's frame thread makes in a 60 s autoplay of level 38, in both redraw modes. "Whole run" is
+    every frame after the level's first second; "in play" also leaves out the last two seconds, where the level is won,
+    the result panel opens and the game ends (once a level, not once a move). For the frames in play, the most any one
+    of them made and how many made anything."""
     n = int(args.autoplay_seconds * 60)
     out = {}
     for mode in ("always", "changes"):
-        _, frames = game(args, args.display, tmp, f"pa{mode}{i}", ["--level", "38", "--autoplay", "--autoplay-levels", "1", "--frames", str(n), "--redraw", mode])
+        name = f"pa{mode}{i}"
+        try:
+            _, frames = game(args, args.display, tmp, name, ["--level", "38", "--autoplay", "--autoplay-levels", "1", "--frames", str(n), "--redraw", mode])
+        except ValueError:
+            # A frame log that cannot be read is kept for a look and the round counts as missing.
+            shutil.copy(os.path.join(tmp, f"{name}.jsonl"), os.path.join(tempfile.gettempdir(), f"unreadable-{name}.jsonl"))
+            continue
+        if not frames or "alloc_bytes" not in frames[0]:
+            continue
         body = frames[60:]
-        out[f"play bytes allocated a frame (level 38, redraw {mode})"] = mean_alloc(body)
-        if body and "alloc_bytes" in body[0]:
-            out[f"play bytes in the frame that allocated most (redraw {mode})"] = max(f["alloc_bytes"] for f in body)
-            out[f"play frames that allocated (redraw {mode})"] = sum(f["alloc_bytes"] > 0 for f in body)
+        play = body[:-120]
+        out[f"whole run bytes a frame (level 38, redraw {mode})"] = mean_alloc(body)
+        out[f"in play bytes a frame (level 38, redraw {mode})"] = mean_alloc(play)
+        out[f"in play, most bytes in one frame (redraw {mode})"] = max((f["alloc_bytes"] for f in play), default=0)
+        out[f"in play, frames that allocated (redraw {mode})"] = sum(f["alloc_bytes"] > 0 for f in play)
+        out[f"frames logged (redraw {mode})"] = len(frames)
     return out
 
 
