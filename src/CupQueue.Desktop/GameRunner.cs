@@ -147,6 +147,7 @@ public static class GameRunner
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             log.Error($"cannot write to {dataDir}: {e.Message}");
+            log.OpenFile(Path.Combine(dataDir, RunLog.FileName));
             return OptionChecks.BadCommandLine;
         }
         try
@@ -156,6 +157,8 @@ public static class GameRunner
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             log.Error($"cannot write the trace --trace '{o.Trace}': {e.Message}");
+            // A run that ends here still leaves its log, as one that gets as far as the window does.
+            log.OpenFile(Path.Combine(dataDir, RunLog.FileName));
             return OptionChecks.BadCommandLine;
         }
         return null;
