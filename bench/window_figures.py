@@ -15,6 +15,7 @@ log (XDG_DATA_HOME points at a temporary folder); with --other, --player-other n
 import argparse
 import json
 import os
+import shutil
 import statistics
 import subprocess
 import sys
@@ -206,6 +207,33 @@ def mean_alloc(frames):
     if not frames or "alloc_bytes" not in frames[0]:
         return float("nan")
     return sum(f["alloc_bytes"] for f in frames) / len(frames)
+
+
+def play_alloc(args, tmp, i):
+    """Bytes a frame the window's frame thread makes in a 60 s autoplay of level 38, in both redraw modes. "Whole run" is
+    every frame after the level's first second; "in play" also leaves out the last two seconds, where the level is won,
+    the result panel opens and the game ends (once a level, not once a move). For the frames in play, the most any one
+    of them made and how many made anything."""
+    n = int(args.autoplay_seconds * 60)
+    out = {}
+    for mode in ("always", "changes"):
+        name = f"pa{mode}{i}"
+        try:
+            _, frames = game(args, args.display, tmp, name, ["--level", "38", "--autoplay", "--autoplay-levels", "1", "--frames", str(n), "--redraw", mode])
+        except ValueError:
+            # A frame log that cannot be read is kept for a look and the round counts as missing.
+            shutil.copy(os.path.join(tmp, f"{name}.jsonl"), os.path.join(tempfile.gettempdir(), f"unreadable-{name}.jsonl"))
+            continue
+        if not frames or "alloc_bytes" not in frames[0]:
+            continue
+        body = frames[60:]
+        play = body[:-120]
+        out[f"whole run bytes a frame (level 38, redraw {mode})"] = mean_alloc(body)
+        out[f"in play bytes a frame (level 38, redraw {mode})"] = mean_alloc(play)
+        out[f"in play, most bytes in one frame (redraw {mode})"] = max((f["alloc_bytes"] for f in play), default=0)
+        out[f"in play, frames that allocated (redraw {mode})"] = sum(f["alloc_bytes"] > 0 for f in play)
+        out[f"frames logged (redraw {mode})"] = len(frames)
+    return out
 
 
 def idle_alloc(args, tmp, i):
@@ -441,7 +469,7 @@ def peak_map(args, tmp, i):
 
 
 FIGURES = {"first": first_frame_pair, "uncapped": uncapped, "idle": idle_cpu, "rss": peak_rss_38, "autoplay": autoplay, "drawn": drawn_share,
-           "idlealloc": idle_alloc, "hd": full_hd, "peakmap": peak_map, "player": player_start}
+           "idlealloc": idle_alloc, "playalloc": play_alloc, "hd": full_hd, "peakmap": peak_map, "player": player_start}
 
 
 def main():
