@@ -24,6 +24,7 @@ public sealed partial class DesktopWindow : IDisposable
     private const long StartUpFrames = 120;
 
     private readonly ILog m_Log;
+    private readonly string m_AssetsRoot;
     private readonly WindowFit m_Fit;
     private readonly FontSet m_Fonts;
     private readonly ShapePainter m_Shapes = new();
@@ -68,6 +69,7 @@ public sealed partial class DesktopWindow : IDisposable
         // Multisampling has to be chosen before the context exists, so a guess from the last run opens the window; only
         // when the renderer turns out to be another kind is the window opened again.
         bool multisample = tuning.AntiAlias == "msaa" || (tuning.AntiAlias == "auto" && tuning.SoftwareLastRun == false);
+        StartupWarmup.WindowOpening();
         Open(title, width, height, multisample);
         Renderer = GlRenderer.Name();
         IsSoftware = GlRenderer.IsSoftware(Renderer);
@@ -79,6 +81,13 @@ public sealed partial class DesktopWindow : IDisposable
         }
         m_OpeningPresented = tuning.OpeningColor is Vector4 opening ? ShowOpening(opening) : null;
         DisplayProbe.Release();
+        // The scene's shaders compile while the font atlases are still being read on their workers.
+        Shading = Quality.ChooseShading(tuning.Shading, Renderer);
+        m_Scene = new SceneRenderer(Shading == "vertex", IsSoftware);
+        if (!m_Scene.IsValid)
+        {
+            log.Warn("the scene shader did not compile; shapes are drawn unlit");
+        }
         // The sound device opens on a worker while the fonts load; its stream then starts while the shaders and the level load.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var device = RaylibAudioBackend.OpenDevice();
@@ -90,7 +99,7 @@ public sealed partial class DesktopWindow : IDisposable
         }
         DrawCounter.Install();
         Raylib.SetWindowMinSize(270, 480);
-        WindowIcon.Apply(assetsRoot, log);
+        m_AssetsRoot = assetsRoot;
         // Escape closes the topmost panel, as a back key does; the window closes only from its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
         var input = new RaylibWindowInput();
@@ -105,12 +114,6 @@ public sealed partial class DesktopWindow : IDisposable
         m_Fonts.ShareTexture(m_Shapes);
         m_Audio = new RaylibAudioBackend(device, log);
         Raylib.SetTraceLogLevel(NativeLogLevel);
-        Shading = Quality.ChooseShading(tuning.Shading, Renderer);
-        m_Scene = new SceneRenderer(Shading == "vertex", IsSoftware);
-        if (!m_Scene.IsValid)
-        {
-            log.Warn("the scene shader did not compile; shapes are drawn unlit");
-        }
         m_Overlay = new OverlayRenderer(m_Fonts);
         m_Ui = new UiRenderer(m_Shapes, m_Fonts);
         m_Audio.WaitUntilRunning(log);
@@ -210,6 +213,8 @@ public sealed partial class DesktopWindow : IDisposable
         if (m_Frames == 0)
         {
             LogStartUp(presented);
+            // The icon is for the task bar and the switcher: set once the game shows, it keeps its decoding off the way there.
+            WindowIcon.Apply(m_AssetsRoot, m_Log);
         }
         if (m_Frames == StartUpFrames)
         {
