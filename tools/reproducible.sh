@@ -14,7 +14,8 @@ for place in one "two/a deeper folder"; do
   PUBLISH_DIR="$work/$place/out" "$work/$place/src/tools/publish.sh" "$rid" >/dev/null
 done
 status=0
-for dll in CupQueue.dll CupQueue.Game.dll CupQueue.Platform.dll; do
+# The ahead-of-time code of all of them, with the runtime's libraries, is one image beside them.
+for dll in CupQueue.dll CupQueue.Game.dll CupQueue.Platform.dll CupQueue.r2r.dll; do
   if cmp -s "$work/one/out/CupQueue-$rid/$dll" "$work/two/a deeper folder/out/CupQueue-$rid/$dll"; then
     echo "reproducible: $dll identical"
   else

@@ -32,6 +32,9 @@ public sealed class LaunchOptions
     /// <summary>Screenshot file, or null.</summary>
     public string? Screenshot { get; private set; }
 
+    /// <summary>File to write the last frame's scene triangles to, or null.</summary>
+    public string? CaptureScene { get; private set; }
+
     /// <summary>Script file, or null.</summary>
     public string? Script { get; private set; }
 
@@ -86,7 +89,7 @@ public sealed class LaunchOptions
         var f = new Flags();
         var root = new RootCommand("CupQueue: sort the coffee cups and serve the queue.")
         {
-            f.m_DataDir, f.m_Level, f.m_Headless, f.m_FixedStep, f.m_Frames, f.m_Trace, f.m_Screenshot, f.m_Script, f.m_Autoplay, f.m_AutoplayLevels, f.m_AutoplayInput, f.m_Record, f.m_Replay, f.m_Quiet, f.m_Demo, f.m_FrameLog, f.m_AntiAlias, f.m_MaxFps, f.m_Redraw, f.m_Shading, f.m_WindowSize, f.m_Daily,
+            f.m_DataDir, f.m_Level, f.m_Headless, f.m_FixedStep, f.m_Frames, f.m_Trace, f.m_Screenshot, f.m_Script, f.m_Autoplay, f.m_AutoplayLevels, f.m_AutoplayInput, f.m_Record, f.m_Replay, f.m_Quiet, f.m_Demo, f.m_FrameLog, f.m_AntiAlias, f.m_MaxFps, f.m_Redraw, f.m_Shading, f.m_WindowSize, f.m_Daily, f.m_CaptureScene,
         };
         foreach (var option in root.Options)
         {
@@ -102,6 +105,7 @@ public sealed class LaunchOptions
         OptionChecks.Count(f.m_Frames);
         OptionChecks.Path(f.m_Trace);
         OptionChecks.Path(f.m_Screenshot);
+        OptionChecks.Path(f.m_CaptureScene);
         OptionChecks.Path(f.m_Script);
         OptionChecks.Path(f.m_Record);
         OptionChecks.Path(f.m_Replay);
@@ -147,6 +151,7 @@ public sealed class LaunchOptions
         public readonly Option<AutoplayInput> m_AutoplayInput = new("--autoplay-input") { HelpName = "pointer|keys|pad", Description = "With --autoplay, tap with the pointer (default), the number keys, or the gamepad alone." };
         public readonly Option<DateOnly?> m_Daily = new("--daily") { HelpName = "YYYY-MM-DD", Description = "Play the daily puzzle of that date instead of the stored level (headless too)." };
         public readonly Option<WindowSizeOption?> m_WindowSize = new("--window-size") { HelpName = "WxH", Description = "The window's first size in pixels; headless, the shape of the board (its layout trace event names it)." };
+        public readonly Option<string?> m_CaptureScene = new("--capture-scene") { HelpName = "FILE", Description = "Write the scene's triangles of the last frame, pass by pass with the camera and light, to FILE before exit (window only; for bench/CupQueue.BareScene)." };
         public readonly Option<bool> m_Demo = new("--demo") { Description = "Open the engine's demo scene instead of the game." };
     }
 
@@ -162,6 +167,7 @@ public sealed class LaunchOptions
         Frames = parse.GetValue(f.m_Frames);
         Trace = parse.GetValue(f.m_Trace);
         Screenshot = parse.GetValue(f.m_Screenshot);
+        CaptureScene = parse.GetValue(f.m_CaptureScene);
         Script = parse.GetValue(f.m_Script);
         Autoplay = parse.GetValue(f.m_Autoplay);
         Record = parse.GetValue(f.m_Record);
@@ -176,7 +182,7 @@ public sealed class LaunchOptions
         Redraw = parse.GetValue(f.m_Redraw) ?? "changes";
         AutoplayInput = parse.GetValue(f.m_AutoplayInput);
         WindowSize = parse.GetValue(f.m_WindowSize);
-        WindowOnlyGiven = Given(parse, f.m_Screenshot, f.m_FrameLog, f.m_AntiAlias, f.m_Shading, f.m_MaxFps, f.m_Redraw);
+        WindowOnlyGiven = Given(parse, f.m_Screenshot, f.m_FrameLog, f.m_AntiAlias, f.m_Shading, f.m_MaxFps, f.m_Redraw, f.m_CaptureScene);
     }
 
     private static string[] Given(ParseResult parse, params Option[] options)

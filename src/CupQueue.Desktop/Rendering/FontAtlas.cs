@@ -25,7 +25,7 @@ internal sealed unsafe class FontAtlas
     /// <summary>Where each glyph sits in the atlas, in pixels.</summary>
     public Rectangle* Recs { get; private init; }
 
-    /// <summary>The atlas with its smaller levels after it.</summary>
+    /// <summary>The atlas's opacity, one byte a texel, with its smaller levels after it.</summary>
     public Image Image { get; private init; }
 
     /// <summary>Texture coordinates of an opaque white texel in the atlas.</summary>
@@ -39,9 +39,16 @@ internal sealed unsafe class FontAtlas
             return new FontAtlas($"font {path} is missing; text uses the built-in pixel font");
         }
         string? cached = cacheDir is null ? null : FontAtlasCache.PathFor(cacheDir, path, baseSize, padding, codepoints);
-        if (cached is not null && FontAtlasCache.TryLoad(cached, log, out int count, out var glyphs, out var recs, out var image, out var white))
+        if (cached is not null && FontAtlasCache.TryLoad(cached, log, out int count, out var glyphs, out var recs, out var image, out var white, roomForLevels: true))
         {
-            return Finish(count, glyphs, recs, image, white);
+            if (image.Format == PixelFormat.UncompressedGrayscale)
+            {
+                return Finish(count, glyphs, recs, image, white);
+            }
+            // Only opacity is ever written; anything else is made again.
+            Raylib.MemFree(glyphs);
+            Raylib.MemFree(recs);
+            Raylib.MemFree(image.Data);
         }
         byte[] data = File.ReadAllBytes(path);
         fixed (byte* d = data)
@@ -54,23 +61,21 @@ internal sealed unsafe class FontAtlas
             }
             Rectangle* placed = null;
             Image atlas = Raylib.GenImageFontAtlas(read, &placed, codepoints.Length, baseSize, padding, 1);
-            // A white block below the glyphs gives shapes a texel to sample from this same texture.
+            // Every texel of the atlas is white: its opacity is all there is to keep. An opaque block below the glyphs
+            // gives shapes a texel to sample from this same texture.
             int glyphRows = atlas.Height;
-            Raylib.ImageResizeCanvas(ref atlas, atlas.Width, glyphRows + WhiteRows, 0, 0, new Color(255, 255, 255, 0));
-            Raylib.ImageDrawRectangle(ref atlas, 0, glyphRows + 2, 8, 4, Color.White);
-            var whiteTexel = new Vector2(4f / atlas.Width, (glyphRows + 4f) / atlas.Height);
+            var opacity = MipChain.Opacity(atlas, glyphRows + WhiteRows);
+            Raylib.ImageDrawRectangle(ref opacity, 0, glyphRows + 2, 8, 4, Color.White);
+            var whiteTexel = new Vector2(4f / opacity.Width, (glyphRows + 4f) / opacity.Height);
             if (cached is not null)
             {
-                FontAtlasCache.Save(cached, codepoints.Length, read, placed, atlas, whiteTexel, log, disk);
+                FontAtlasCache.Save(cached, codepoints.Length, read, placed, opacity, whiteTexel, log, disk);
             }
-            return Finish(codepoints.Length, read, placed, atlas, whiteTexel);
+            return Finish(codepoints.Length, read, placed, opacity, whiteTexel);
         }
     }
 
-    private static FontAtlas Finish(int count, GlyphInfo* glyphs, Rectangle* recs, Image atlas, Vector2 white)
-    {
-        int pixelBytes = MipChain.PixelBytes(atlas.Format);
-        var image = pixelBytes == 0 ? atlas : MipChain.WithLevels(atlas, pixelBytes);
-        return new FontAtlas(null) { Count = count, Glyphs = glyphs, Recs = recs, Image = image, White = white };
-    }
+    // The levels are built where they will be uploaded from, so the atlas never exists twice.
+    private static FontAtlas Finish(int count, GlyphInfo* glyphs, Rectangle* recs, Image opacity, Vector2 white) =>
+        new(null) { Count = count, Glyphs = glyphs, Recs = recs, Image = MipChain.InPlace(opacity, 1), White = white };
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using CupQueue.Platform.Diagnostics;
 using Raylib_cs;
 
@@ -20,7 +19,7 @@ internal static unsafe class FontAtlasCache
     /// <summary>The free space a cache write must leave on its disk, for the settings and the logs.</summary>
     public const long ReserveBytes = 16L << 20;
 
-    private const int Magic = 0x32415143; // "CQA2"
+    private const int Magic = 0x33415143; // "CQA3"
     private const string Extension = ".fontatlas";
     private const string TempSuffix = ".tmp";
     private const int FieldsSize = 8 * sizeof(int);
@@ -70,8 +69,9 @@ internal static unsafe class FontAtlasCache
     }
 
     /// <summary>Reads a cached atlas: glyph tables and an image in native memory the caller then owns; false when there is no usable file.</summary>
-    /// <remarks>Touches no GL state, so it may run on any thread. A file that fails a check is removed with one warning to <paramref name="log"/>.</remarks>
-    public static bool TryLoad(string file, ILog log, out int count, out GlyphInfo* glyphs, out Rectangle* recs, out Image image, out Vector2 white)
+    /// <remarks>Touches no GL state, so it may run on any thread. A file that fails a check is removed with one warning to <paramref name="log"/>.
+    /// With <paramref name="roomForLevels"/>, the image's buffer has room after it for its smaller levels (<see cref="MipChain.Size"/>).</remarks>
+    public static bool TryLoad(string file, ILog log, out int count, out GlyphInfo* glyphs, out Rectangle* recs, out Image image, out Vector2 white, bool roomForLevels = false)
     {
         count = 0;
         glyphs = null;
@@ -90,7 +90,7 @@ internal static unsafe class FontAtlasCache
         {
             return false;
         }
-        string? problem = Read(info, ref count, ref glyphs, ref recs, ref image, ref white);
+        string? problem = Read(info, roomForLevels, ref count, ref glyphs, ref recs, ref image, ref white);
         if (problem is null)
         {
             return true;
@@ -159,7 +159,7 @@ internal static unsafe class FontAtlasCache
     }
 
     // Null when the file is whole and true to its checksum (the tables and image are then filled), else what is wrong.
-    private static string? Read(FileInfo info, ref int count, ref GlyphInfo* glyphs, ref Rectangle* recs, ref Image image, ref Vector2 white)
+    private static string? Read(FileInfo info, bool roomForLevels, ref int count, ref GlyphInfo* glyphs, ref Rectangle* recs, ref Image image, ref Vector2 white)
     {
         if (info.LinkTarget is not null)
         {
@@ -194,7 +194,8 @@ internal static unsafe class FontAtlasCache
             }
             byte[] table = new byte[n * GlyphSize];
             stream.ReadExactly(table);
-            var pixels = (byte*)Raylib.MemAlloc((uint)bytes);
+            long room = roomForLevels && MipChain.PixelBytes(format) is int pixelBytes and > 0 ? MipChain.Size(width, height, pixelBytes) : bytes;
+            var pixels = (byte*)Raylib.MemAlloc((uint)room);
             bool match = false;
             try
             {
@@ -260,12 +261,53 @@ internal static unsafe class FontAtlasCache
         return table;
     }
 
+    // Four lanes of multiply-and-rotate rounds over eight-byte words: any changed byte changes the sum. It guards against a
+    // damaged disk, not against someone forging a file, and needs no cryptography library loaded for it.
     private static void Checksum(ReadOnlySpan<byte> table, ReadOnlySpan<byte> pixels, Span<byte> sum)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(table);
-        hash.AppendData(pixels);
-        hash.GetHashAndReset(sum);
+        ulong a = 0x9E3779B185EBCA87, b = 0xC2B2AE3D27D4EB4F, c = 0x165667B19E3779F9, d = 0x27D4EB2F165667C5;
+        Mix(table, ref a, ref b, ref c, ref d);
+        Mix(pixels, ref a, ref b, ref c, ref d);
+        var lanes = MemoryMarshal.Cast<byte, ulong>(sum);
+        lanes[0] = Settle(a ^ Settle(d));
+        lanes[1] = Settle(b ^ Settle(a));
+        lanes[2] = Settle(c ^ Settle(b));
+        lanes[3] = Settle(d ^ Settle(c));
+    }
+
+    private static void Mix(ReadOnlySpan<byte> data, ref ulong a, ref ulong b, ref ulong c, ref ulong d)
+    {
+        var words = MemoryMarshal.Cast<byte, ulong>(data);
+        int i = 0;
+        for (; i + 4 <= words.Length; i += 4)
+        {
+            a = Round(a, words[i]);
+            b = Round(b, words[i + 1]);
+            c = Round(c, words[i + 2]);
+            d = Round(d, words[i + 3]);
+        }
+        for (; i < words.Length; i++)
+        {
+            a = Round(a, words[i]);
+        }
+        ulong tail = 0;
+        foreach (byte x in data[(words.Length * sizeof(ulong))..])
+        {
+            tail = (tail << 8) | x;
+        }
+        b = Round(b, tail);
+        c = Round(c, (ulong)data.Length);
+    }
+
+    private static ulong Round(ulong lane, ulong word) => BitOperations.RotateLeft(lane + word * 0xC2B2AE3D27D4EB4F, 31) * 0x9E3779B185EBCA87;
+
+    private static ulong Settle(ulong x)
+    {
+        x ^= x >> 33;
+        x *= 0xC2B2AE3D27D4EB4F;
+        x ^= x >> 29;
+        x *= 0x165667B19E3779F9;
+        return x ^ (x >> 32);
     }
 
     // Temporary names carry the writer's process id: "<atlas>.<pid>.tmp".

@@ -174,17 +174,7 @@ internal sealed unsafe class FontSet : IDisposable
                 log.Warn(atlas.Problem);
                 return new Face(Raylib.GetFontDefault(), false);
             }
-            var image = atlas.Image;
-            Texture2D texture;
-            if (image.Mipmaps > 1)
-            {
-                texture = Raylib.LoadTextureFromImage(image);
-                Raylib.UnloadImage(image);
-            }
-            else
-            {
-                texture = MipChain.Upload(image);
-            }
+            var texture = OpacityTexture.Upload(atlas.Image);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             var font = new Font
             {

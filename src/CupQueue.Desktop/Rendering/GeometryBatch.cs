@@ -12,8 +12,8 @@ namespace CupQueue.Desktop.Rendering;
 /// </remarks>
 internal sealed unsafe class GeometryBatch : IDisposable
 {
-    // Each buffer is kept twice, here and in the driver, for every draw of a frame: a quarter of what 16-bit indices
-    // allow costs a few more draws on a busy frame and several megabytes less on every frame.
+    // The driver keeps a buffer for every draw of a frame (all filled from one set of arrays here): a quarter of what
+    // 16-bit indices allow costs a few more draws on a busy frame and several megabytes less on every frame.
     private const int MaxVertices = 16384;
     private const int MaxIndices = MaxVertices * 3;
 
@@ -123,6 +123,7 @@ internal sealed unsafe class GeometryBatch : IDisposable
         Rlgl.UpdateVertexBuffer(mesh.VboId[Mesh.VboIdIndexColors], mesh.Colors, m_Vertices * sizeof(Color), 0);
         Rlgl.UpdateVertexBuffer(mesh.VboId[Mesh.VboIdIndexTexCoords], mesh.TexCoords, m_Vertices * sizeof(Vector2), 0);
         Rlgl.UpdateVertexBufferElements(mesh.VboId[Mesh.VboIdIndexIndices], mesh.Indices, m_Indices * sizeof(ushort), 0);
+        SceneCapture.Mesh(mesh, m_Vertices, m_Indices, Faces);
         if (Rlgl.EnableVertexArray(mesh.VaoId))
         {
             Rlgl.DrawVertexArrayElements(0, m_Indices, null);
@@ -134,8 +135,18 @@ internal sealed unsafe class GeometryBatch : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
-        foreach (var m in m_Buffers)
+        for (int i = 0; i < m_Buffers.Count; i++)
         {
+            var m = m_Buffers[i];
+            if (i > 0)
+            {
+                // Only the driver's buffers are this mesh's own; the arrays go with the first.
+                m.Vertices = null;
+                m.Normals = null;
+                m.Colors = null;
+                m.TexCoords = null;
+                m.Indices = null;
+            }
             Raylib.UnloadMesh(m);
         }
         m_Buffers.Clear();
@@ -182,11 +193,25 @@ internal sealed unsafe class GeometryBatch : IDisposable
         if (m_Buffer == m_Buffers.Count)
         {
             var mesh = new Mesh(MaxVertices, MaxIndices / 3);
-            mesh.AllocVertices();
-            mesh.AllocNormals();
-            mesh.AllocColors();
-            mesh.AllocTexCoords();
-            mesh.AllocIndices();
+            if (m_Buffers.Count == 0)
+            {
+                mesh.AllocVertices();
+                mesh.AllocNormals();
+                mesh.AllocColors();
+                mesh.AllocTexCoords();
+                mesh.AllocIndices();
+            }
+            else
+            {
+                // The driver copies a buffer's contents when it is drawn, so every buffer is filled from the same
+                // arrays; only the driver's copies are one per draw.
+                var first = m_Buffers[0];
+                mesh.Vertices = first.Vertices;
+                mesh.Normals = first.Normals;
+                mesh.Colors = first.Colors;
+                mesh.TexCoords = first.TexCoords;
+                mesh.Indices = first.Indices;
+            }
             Raylib.UploadMesh(ref mesh, true);
             m_Buffers.Add(mesh);
         }

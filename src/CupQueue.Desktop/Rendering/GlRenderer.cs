@@ -78,7 +78,9 @@ internal static class GlRenderer
         return false;
     }
 
-    private static unsafe void* Function(string name)
+    /// <summary>The address of the GL function <paramref name="name"/> exported by the system's GL library, or null.</summary>
+    /// <remarks>The library exports the functions of GL 1.1 on every system; later ones need the context's own loader.</remarks>
+    internal static unsafe void* Function(string name)
     {
         if (s_Library == IntPtr.Zero)
         {

@@ -47,6 +47,7 @@ internal static class MarkPainter
             }
         }
         Rlgl.End();
+        SceneCapture.Immediate();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();

@@ -90,6 +90,29 @@ internal static unsafe class MipChain
         return new Image { Data = data, Width = image.Width, Height = image.Height, Format = image.Format, Mipmaps = Levels(image.Width, image.Height) };
     }
 
+    /// <summary>The opacity of a grey-and-opacity <paramref name="image"/>, one byte a texel, in a buffer with room for its smaller levels; the original is freed.</summary>
+    /// <param name="image">The grey-and-opacity image.</param>
+    /// <param name="rows">The height of the result, at least the image's: rows below it are transparent.</param>
+    public static Image Opacity(Image image, int rows)
+    {
+        long texels = (long)image.Width * image.Height;
+        var data = (byte*)Raylib.MemAlloc((uint)Size(image.Width, rows, 1));
+        byte* pairs = (byte*)image.Data;
+        for (long i = 0; i < texels; i++)
+        {
+            data[i] = pairs[2 * i + 1];
+        }
+        Raylib.UnloadImage(image);
+        return new Image { Data = data, Width = image.Width, Height = rows, Format = PixelFormat.UncompressedGrayscale, Mipmaps = 1 };
+    }
+
+    /// <summary>Fills in the smaller levels of a single-level <paramref name="image"/> whose buffer already has room for them (<see cref="Size"/>).</summary>
+    public static Image InPlace(Image image, int pixelBytes)
+    {
+        Fill((byte*)image.Data, image.Width, image.Height, pixelBytes);
+        return image with { Mipmaps = Levels(image.Width, image.Height) };
+    }
+
     private static void Shrink(byte* source, int sw, int sh, byte* target, int tw, int th, int pixelBytes)
     {
         int rowBytes = sw * pixelBytes;

@@ -12,6 +12,28 @@ internal static partial class StartUpMemory
 {
     private static bool s_Missing = !OperatingSystem.IsLinux();
 
+    /// <summary>Makes the C allocator give every block of a megabyte or more back to the system as soon as it is freed.</summary>
+    /// <remarks>
+    /// Left to itself, glibc raises that bar to the size of the largest block freed so far, so after the first font atlas
+    /// the next atlas-sized buffers come from the heap, and what they leave there when freed stays with the process.
+    /// Nothing the window does each frame asks for blocks that large.
+    /// </remarks>
+    public static void BeforeLoading()
+    {
+        if (s_Missing)
+        {
+            return;
+        }
+        try
+        {
+            MallOpt(MmapThreshold, 1 << 20);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_Missing = true;
+        }
+    }
+
     /// <summary>Returns the free native heap to the system; takes a few milliseconds.</summary>
     public static void Release()
     {
@@ -28,6 +50,12 @@ internal static partial class StartUpMemory
             s_Missing = true;
         }
     }
+
+    // glibc's name for the size from which blocks get their own mapping.
+    private const int MmapThreshold = -3;
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int option, int value);
 
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);

@@ -42,6 +42,66 @@ public static class LiveBoard
         return true;
     }
 
+    /// <summary>
+    /// Reads a settled board into <paramref name="board"/>, making nothing; false while something is still moving or the
+    /// level is over, and for a board no search can take, which the log says why.
+    /// </summary>
+    public static bool Read(GameManager gm, BoardReading board, ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(gm);
+        ArgumentNullException.ThrowIfNull(board);
+        ArgumentNullException.ThrowIfNull(log);
+        if (gm.state != GameState.STARTING || gm.m_Trays is null || !IsStill(gm))
+        {
+            return false;
+        }
+        board.Clear();
+        var container = gm.m_Trays;
+        for (int i = 0; i < container.ChildCount; i++)
+        {
+            var tray = container.GetChild(i).GetComponent<Tray>()!;
+            bool finished = tray.Phase != TrayPhase.InPlay;
+            board.AddTray(finished);
+            if (finished)
+            {
+                continue;
+            }
+            foreach (var place in tray.coffeeSlot)
+            {
+                if (place.coffee is { } cup)
+                {
+                    board.AddCup((int)cup.coffeeColor, cup.isHide);
+                }
+            }
+        }
+        if (gm.table is not null)
+        {
+            foreach (var place in gm.table.tableSlots)
+            {
+                board.AddTablePlace(place.tray is { Phase: TrayPhase.OnTable } && place.index > 0 ? place.index : 0);
+            }
+        }
+        foreach (var tray in gm.trayWait)
+        {
+            board.AddWaiting(tray.Colour);
+        }
+        foreach (var row in gm.stickmanRowList)
+        {
+            board.AddRow();
+            for (int k = 0; k + 3 < row.stickmanList.Count; k += 4)
+            {
+                board.AddGroup((int)row.stickmanList[k].stickmanColor);
+            }
+        }
+        if (!board.IsSearchable())
+        {
+            // Read the slow way only to say why.
+            Read(gm, log);
+            return false;
+        }
+        return true;
+    }
+
     /// <summary>The state of a settled board, or null while something is still moving or the level is over.</summary>
     public static PuzzleState? Read(GameManager gm, ILog log)
     {

@@ -15,9 +15,14 @@ public sealed class LostBoardWatch : Component
     /// <summary>The warning with its Retry button, shown once.</summary>
     public SceneObject? m_Warning { get; init; }
 
+    // The watch reads every board into the same buffers and asks with the same ticket: a move makes nothing.
+    private readonly BoardReading m_Board = new();
+    private readonly SolverTicket m_Ticket = new();
     private int m_CheckedSelection;
-    private SolverTicket? m_Ticket;
     private int m_AskedAtSelection;
+
+    /// <summary>Whether a board has been asked about and its answer is not yet in.</summary>
+    public bool IsAsking => m_Ticket.IsPending;
 
     /// <summary>Whether the warning has been given in this attempt.</summary>
     public bool Warned { get; private set; }
@@ -37,13 +42,12 @@ public sealed class LostBoardWatch : Component
         {
             return;
         }
-        if (m_Ticket is not null)
+        if (m_Ticket.IsPending)
         {
             if (!m_Ticket.TryAnswer(Engine.Clock.Frame, out var answer))
             {
                 return;
             }
-            m_Ticket = null;
             // A verdict on a board the player has since changed is dropped; the new board is asked about in turn.
             if (answer.Status == SolveStatus.Unwinnable && gm.selectionVersion == m_AskedAtSelection)
             {
@@ -56,14 +60,20 @@ public sealed class LostBoardWatch : Component
         {
             return;
         }
-        var state = LiveBoard.Read(gm, Engine.Log);
-        if (state is null)
+        if (!LiveBoard.Read(gm, m_Board, Engine.Log))
         {
             return;
         }
         m_CheckedSelection = gm.selectionVersion;
         m_AskedAtSelection = gm.selectionVersion;
-        m_Ticket = Engine.Solving.Ask(state, SolverQuestion.CanWin, Engine.Clock.Frame);
+        Engine.Solving.Ask(m_Ticket, m_Board, SolverQuestion.CanWin, Engine.Clock.Frame);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        // The level is going: a search still under way for it is of no use to the next.
+        m_Ticket.Cancel();
     }
 
     // The warning may shrink a little to fit a free band, never so far that its Retry button gets small.

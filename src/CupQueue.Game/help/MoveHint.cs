@@ -19,15 +19,16 @@ public sealed class MoveHint : Component
     /// <summary>The rectangle the hand is placed in.</summary>
     public UiRect? m_CanvasRect { get; init; }
 
+    private readonly BoardReading m_Board = new();
+    private readonly SolverTicket m_Ticket = new();
     private bool m_Wanted;
-    private SolverTicket? m_Ticket;
     private int m_AskedAtSelection;
     private Tray? m_Source;
     private Tray? m_Target;
     private bool m_OnTarget;
 
     /// <summary>Whether a hint has been asked for and not yet shown or dropped.</summary>
-    public bool IsPending => m_Wanted || m_Ticket is not null;
+    public bool IsPending => m_Wanted || m_Ticket.IsPending;
 
     /// <summary>The move the hand is showing, or null.</summary>
     public Move? Showing { get; private set; }
@@ -61,27 +62,25 @@ public sealed class MoveHint : Component
             Follow(gm);
             return;
         }
-        if (m_Ticket is null)
+        if (!m_Ticket.IsPending)
         {
             if (!m_Wanted)
             {
                 return;
             }
-            var state = LiveBoard.Read(gm, Engine.Log);
-            if (state is null)
+            if (!LiveBoard.Read(gm, m_Board, Engine.Log))
             {
                 return;
             }
             m_Wanted = false;
             m_AskedAtSelection = gm.selectionVersion;
-            m_Ticket = Engine.Solving.Ask(state, SolverQuestion.NextMove, Engine.Clock.Frame);
+            Engine.Solving.Ask(m_Ticket, m_Board, SolverQuestion.NextMove, Engine.Clock.Frame);
             return;
         }
         if (!m_Ticket.TryAnswer(Engine.Clock.Frame, out var answer))
         {
             return;
         }
-        m_Ticket = null;
         if (gm.selectionVersion != m_AskedAtSelection)
         {
             // The player moved on while the search ran: the answer is for a board that is gone; ask again.
@@ -92,6 +91,12 @@ public sealed class MoveHint : Component
         {
             Show(gm, move);
         }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        m_Ticket.Cancel();
     }
 
     private void Show(GameManager gm, Move move)
@@ -142,7 +147,7 @@ public sealed class MoveHint : Component
     private void Drop()
     {
         m_Wanted = false;
-        m_Ticket = null;
+        m_Ticket.Cancel();
         Showing = null;
         m_Source = null;
         m_Target = null;

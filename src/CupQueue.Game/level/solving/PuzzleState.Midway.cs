@@ -60,10 +60,51 @@ public sealed partial class PuzzleState
         {
             state.m_Wait[state.m_WaitCount++] = (byte)colour;
         }
-        state.m_Won = puzzle.TotalGroups == 0;
-        // Between moves a tray waits only while every place holds a tray that no row will take: the level is lost.
-        state.m_Lost = !state.m_Won && (state.m_WaitCount > 0 || (table.Count > 0 && state.FirstFreePlace() < 0 && !state.AnyTableTrayFronted()));
+        state.SettleMidway();
         return state;
+    }
+
+    /// <summary>An empty state of a puzzle made for refilling, for <see cref="LoadMidway"/>.</summary>
+    internal static PuzzleState Shell(Puzzle puzzle) => new(puzzle);
+
+    /// <summary>
+    /// Becomes the state <see cref="Midway"/> makes of the board, on this state's puzzle already refilled from it
+    /// (<see cref="Puzzle.Refill"/>): the same trays, table, queue and verdicts, with nothing made.
+    /// </summary>
+    internal void LoadMidway(BoardReading board)
+    {
+        for (int tray = 0; tray < m_Trays.Length; tray++)
+        {
+            m_Trays[tray] = board.IsFinished(tray) ? TrayWord.FinishedBit : TrayWord.Make(m_Puzzle.TrayCups(tray), board.Hidden(tray));
+        }
+        for (int place = 0; place < m_Table.Length; place++)
+        {
+            m_Table[place] = (byte)board.Table(place);
+        }
+        Array.Clear(m_Wait);
+        m_WaitCount = 0;
+        for (int i = 0; i < board.WaitCount; i++)
+        {
+            m_Wait[m_WaitCount++] = (byte)board.Waiting(i);
+        }
+        Array.Clear(m_Progress);
+        m_Served = 0;
+        // The puzzle under this state has changed: nothing worked out for the last board holds.
+        m_SummaryKnown = false;
+        m_FiguresKnown = false;
+        m_ExactTail = m_CanonicalTail = m_ToFinish = m_FiguresTail = 0;
+        m_Finishes = 0;
+        m_ChildChanges = 0;
+        m_ChildBottoms = 0;
+        m_ChildSurplus = 0;
+        SettleMidway();
+    }
+
+    private void SettleMidway()
+    {
+        m_Won = m_Puzzle.TotalGroups == 0;
+        // Between moves a tray waits only while every place holds a tray that no row will take: the level is lost.
+        m_Lost = !m_Won && (m_WaitCount > 0 || (m_Table.Length > 0 && FirstFreePlace() < 0 && !AnyTableTrayFronted()));
     }
 
     private bool AnyTableTrayFronted()

@@ -4,7 +4,8 @@ namespace CupQueue.Game.Level.Solving;
 /// <remarks>
 /// When a search exhausts without a win, everything it visited reaches only visited states, so all of it is
 /// dead and later probes of the same puzzle skip it. A search that hits its budget proves nothing and caches
-/// nothing.
+/// nothing. A probe made with <c>remember: false</c> keeps nothing from one probe to the next, for boards of different
+/// puzzles; its tables keep their room, so probing again makes nothing unless a search goes further than any before.
 /// </remarks>
 internal sealed class WinProbe
 {
@@ -13,11 +14,17 @@ internal sealed class WinProbe
     private readonly List<Frame> m_Frames = new();
     private readonly List<Move> m_Moves = new();
     private readonly int m_Budget;
+    private readonly bool m_Remember;
+    private PuzzleState? m_Scratch;
 
-    public WinProbe(int budget)
+    public WinProbe(int budget, bool remember = true)
     {
         m_Budget = budget;
+        m_Remember = remember;
     }
+
+    /// <summary>States the last probe visited.</summary>
+    public int Visited => m_Visited.Count;
 
     public SolveStatus Probe(PuzzleState start)
     {
@@ -32,7 +39,10 @@ internal sealed class WinProbe
         m_Visited.Clear();
         m_Frames.Clear();
         m_Moves.Clear();
-        PuzzleState scratch = start.Clone();
+        // The last probe's scratch state serves again for a board of the same puzzle object.
+        PuzzleState scratch = m_Scratch is not null && m_Scratch.Puzzle == start.Puzzle ? m_Scratch : start.Clone();
+        scratch.CopyFrom(start);
+        m_Scratch = scratch;
         Span<Move> buffer = stackalloc Move[Puzzle.MaxTrays * Puzzle.MaxTrays];
         m_Visited.Add(start.CanonicalKey());
         Push(scratch, buffer);
@@ -63,7 +73,10 @@ internal sealed class WinProbe
             }
             Push(scratch, buffer);
         }
-        m_Dead.UnionWith(m_Visited);
+        if (m_Remember)
+        {
+            m_Dead.UnionWith(m_Visited);
+        }
         return SolveStatus.Unwinnable;
     }
 
