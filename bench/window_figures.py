@@ -15,6 +15,7 @@ log (XDG_DATA_HOME points at a temporary folder); with --other, --player-other n
 import argparse
 import json
 import os
+import shutil
 import statistics
 import subprocess
 import sys
@@ -208,6 +209,33 @@ def mean_alloc(frames):
     return sum(f["alloc_bytes"] for f in frames) / len(frames)
 
 
+def play_alloc(args, tmp, i):
+    """Bytes a frame the window's frame thread makes in a 60 s autoplay of level 38, in both redraw modes. "Whole run" is
+    every frame after the level's first second; "in play" also leaves out the last two seconds, where the level is won,
+    the result panel opens and the game ends (once a level, not once a move). For the frames in play, the most any one
+    of them made and how many made anything."""
+    n = int(args.autoplay_seconds * 60)
+    out = {}
+    for mode in ("always", "changes"):
+        name = f"pa{mode}{i}"
+        try:
+            _, frames = game(args, args.display, tmp, name, ["--level", "38", "--autoplay", "--autoplay-levels", "1", "--frames", str(n), "--redraw", mode])
+        except ValueError:
+            # A frame log that cannot be read is kept for a look and the round counts as missing.
+            shutil.copy(os.path.join(tmp, f"{name}.jsonl"), os.path.join(tempfile.gettempdir(), f"unreadable-{name}.jsonl"))
+            continue
+        if not frames or "alloc_bytes" not in frames[0]:
+            continue
+        body = frames[60:]
+        play = body[:-120]
+        out[f"whole run bytes a frame (level 38, redraw {mode})"] = mean_alloc(body)
+        out[f"in play bytes a frame (level 38, redraw {mode})"] = mean_alloc(play)
+        out[f"in play, most bytes in one frame (redraw {mode})"] = max((f["alloc_bytes"] for f in play), default=0)
+        out[f"in play, frames that allocated (redraw {mode})"] = sum(f["alloc_bytes"] > 0 for f in play)
+        out[f"frames logged (redraw {mode})"] = len(frames)
+    return out
+
+
 def idle_alloc(args, tmp, i):
     """Bytes a frame of an idle board in both redraw modes, after its first two seconds."""
     out = {}
@@ -391,8 +419,60 @@ def player_start(args, tmp, i):
             "player load average": os.getloadavg()[0]}
 
 
+def smaps_breakdown(pid):
+    """Resident MB of a running process by kind of mapping: the C heap, other anonymous memory, JIT code, files."""
+    kinds = {"heap": 0, "anon": 0, "jit": 0, "files": 0}
+    kind = "anon"
+    with open(f"/proc/{pid}/smaps") as f:
+        for line in f:
+            head = line.split(None, 5)
+            if len(head) >= 5 and "-" in head[0] and ":" not in head[0]:
+                name = head[5].strip() if len(head) > 5 else ""
+                kind = "heap" if name == "[heap]" else "jit" if "doublemapper" in name else "files" if name.startswith("/") else "anon"
+            elif line.startswith("Rss:"):
+                kinds[kind] += int(line.split()[1]) / 1024.0
+    return kinds
+
+
+def peak_map(args, tmp, i):
+    """Peak RSS of level 1 (idle) and level 38 at 540x960 and 1920x1080 against the bare window at the same size, run side
+    by side, with each one's resident memory by kind of mapping after about four seconds (the peak holds from the first frames)."""
+    out = {}
+    for size in ("540x960", "1920x1080"):
+        for level in ("1", "38"):
+            b = subprocess.Popen([BARE, "--frames", "300", "--size", size], env=env_for(args.bare_display), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+            g = subprocess.Popen([args.game] + variant_args(args, ["--frames"]) + ["--data-dir", os.path.join(tmp, f"map{i}-{size}-{level}"), "--level", level,
+                                 "--frames", "300", "--window-size", size], env=env_for(args.display), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+            rss, bare_rss, kinds, bare_kinds, start = float("nan"), float("nan"), None, None, time.time()
+            while g.poll() is None or b.poll() is None:
+                try:
+                    # A process that has just ended has no memory lines left: its last figure stands.
+                    if g.poll() is None:
+                        value = peak_rss_mb(g.pid)
+                        rss = value if value == value else rss
+                        if kinds is None and time.time() - start > 4.0:
+                            kinds = smaps_breakdown(g.pid)
+                    if b.poll() is None:
+                        value = peak_rss_mb(b.pid)
+                        bare_rss = value if value == value else bare_rss
+                        if bare_kinds is None and time.time() - start > 4.0:
+                            bare_kinds = smaps_breakdown(b.pid)
+                except (OSError, ValueError):
+                    pass
+                time.sleep(0.1)
+            key = f"{size} level {level}"
+            out[f"{key} peak RSS MB"] = rss
+            out[f"{key} bare peak RSS MB"] = bare_rss
+            out[f"{key} peak RSS / bare"] = rss / bare_rss
+            for k, v in (kinds or {}).items():
+                out[f"{key} {k} MB"] = v
+            for k, v in (bare_kinds or {}).items():
+                out[f"{key} bare {k} MB"] = v
+    return out
+
+
 FIGURES = {"first": first_frame_pair, "uncapped": uncapped, "idle": idle_cpu, "rss": peak_rss_38, "autoplay": autoplay, "drawn": drawn_share,
-           "idlealloc": idle_alloc, "hd": full_hd, "player": player_start}
+           "idlealloc": idle_alloc, "playalloc": play_alloc, "hd": full_hd, "peakmap": peak_map, "player": player_start}
 
 
 def main():

@@ -27,10 +27,6 @@ public static class GameRunner
     {
         using var ownSignals = o.Signals is null ? new StopSignals() : null;
         var signals = o.Signals ?? ownSignals!;
-        if (!o.Headless)
-        {
-            GraphicsWarmup.Begin();
-        }
         using var log = new RunLog(o.Quiet);
         DesktopWindow.Quiet = o.Quiet;
         string? assets = FindAssets();
@@ -69,11 +65,17 @@ public static class GameRunner
         }
 
         DesktopWindow? window = null;
+        bool logFileOpen = false;
         try
         {
-            if (!o.Headless && OpenWindow(o, store, assets, dataDir, log, out window) is int notOpened)
+            int? notOpened = o.Headless ? null : OpenWindow(o, store, assets, dataDir, log, out window);
+            // The log's file is started once the window is open: its lines wait until then, so the first frame does not
+            // wait for the file, and the file still starts with the version line.
+            log.OpenFile(Path.Combine(dataDir, RunLog.FileName));
+            logFileOpen = true;
+            if (notOpened is int windowFailed)
             {
-                return notOpened;
+                return windowFailed;
             }
             return Play(o, log, session, store, assets, dataDir, traceSink, window, script, signals);
         }
@@ -84,6 +86,10 @@ public static class GameRunner
         }
         finally
         {
+            if (!logFileOpen)
+            {
+                log.OpenFile(Path.Combine(dataDir, RunLog.FileName));
+            }
             if (window?.WindowedSize is (int w, int h))
             {
                 store.SetInt(WindowWidthKey, w);
@@ -136,12 +142,12 @@ public static class GameRunner
         }
         try
         {
-            log.OpenFile(Path.Combine(dataDir, RunLog.FileName));
             session.PrepareStore(Path.Combine(dataDir, "settings.json"));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             log.Error($"cannot write to {dataDir}: {e.Message}");
+            log.OpenFile(Path.Combine(dataDir, RunLog.FileName));
             return OptionChecks.BadCommandLine;
         }
         try
@@ -151,6 +157,8 @@ public static class GameRunner
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             log.Error($"cannot write the trace --trace '{o.Trace}': {e.Message}");
+            // A run that ends here still leaves its log, as one that gets as far as the window does.
+            log.OpenFile(Path.Combine(dataDir, RunLog.FileName));
             return OptionChecks.BadCommandLine;
         }
         return null;

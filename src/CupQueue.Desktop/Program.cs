@@ -11,11 +11,6 @@ public static class Program
         // Listening before anything else: a stop signal while the window opens still ends the run with its summary line.
         using var signals = new StopSignals();
         StartupWarmup.Begin();
-        if (args.Length == 0)
-        {
-            // A start with no flags opens the window: the GL driver can start loading now.
-            Window.GraphicsWarmup.Begin();
-        }
         var options = new LaunchOptions { Signals = signals };
         // A player's start has no flags: their defaults are the options' own, so the parser is not even built.
         return args.Length == 0 ? GameRunner.Run(options) : ParseAndRun(options, args);

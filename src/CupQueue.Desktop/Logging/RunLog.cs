@@ -15,24 +15,27 @@ internal sealed class RunLog : ILog, IDisposable
     /// <summary>The log file's name in the data folder.</summary>
     public const string FileName = "cupqueue.log";
 
-    private readonly ConsoleLog m_Console;
-    private readonly TextWriter m_Output;
+    private readonly TextWriter? m_Errors;
+    private readonly TextWriter? m_Output;
+    private ConsoleLog? m_Console;
     private readonly bool m_Quiet;
     private readonly Lock m_Lock = new();
     private List<string>? m_Early = new();
     private StreamWriter? m_File;
 
     /// <summary>A log that keeps all but errors off the console when <paramref name="quiet"/>.</summary>
+    /// <remarks>The console's writers are made when the first line goes there: most runs write none before the window
+    /// has opened, and making them is a few milliseconds of a start.</remarks>
     public RunLog(bool quiet)
-        : this(quiet, Console.Error, Console.Out)
     {
+        m_Quiet = quiet;
     }
 
     /// <summary>A log whose console is <paramref name="errors"/> for log lines and <paramref name="output"/> for the summary.</summary>
     public RunLog(bool quiet, TextWriter errors, TextWriter output)
     {
         m_Quiet = quiet;
-        m_Console = new ConsoleLog(errors);
+        m_Errors = errors;
         m_Output = output;
     }
 
@@ -73,7 +76,7 @@ internal sealed class RunLog : ILog, IDisposable
         ToFile("[warn] ", message, null);
         if (!m_Quiet)
         {
-            m_Console.Warn(message);
+            ConsoleLines.Warn(message);
         }
     }
 
@@ -81,14 +84,14 @@ internal sealed class RunLog : ILog, IDisposable
     public void Error(string message, Exception? exception = null)
     {
         ToFile("[error] ", message, exception);
-        m_Console.Error(message, exception);
+        ConsoleLines.Error(message, exception);
     }
 
     /// <summary>The run's last line: to standard output, and to the file.</summary>
     public void Summary(string line)
     {
         ToFile("", line, null);
-        m_Output.WriteLine(line);
+        (m_Output ?? Console.Out).WriteLine(line);
     }
 
     /// <inheritdoc />
@@ -100,6 +103,8 @@ internal sealed class RunLog : ILog, IDisposable
             m_File = null;
         }
     }
+
+    private ConsoleLog ConsoleLines => LazyInitializer.EnsureInitialized(ref m_Console, () => new ConsoleLog(m_Errors ?? Console.Error));
 
     private void ToFile(string prefix, string message, Exception? exception)
     {

@@ -13,7 +13,7 @@ internal static unsafe class RaylibSymbols
 {
     private static readonly string[] s_Names =
     {
-        "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback",
+        "InitWindow", "RLGL", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback",
         "AUDIO", "ma_device_stop", "ma_context_init__null", "ma_context_init__pulse", "ma_context_init__alsa", "ma_context_init__jack",
     };
 

@@ -2,14 +2,15 @@ using Raylib_cs;
 
 namespace CupQueue.Desktop.Rendering;
 
-/// <summary>Counts the frame's draw calls and triangles: mesh draws as they are sent, and rlgl's batch through a batch of our own that is read before each flush.</summary>
+/// <summary>Counts the frame's draw calls and triangles: mesh draws as they are sent, and rlgl's batch, read before each flush.</summary>
 internal static unsafe class DrawCounter
 {
     // Room for a whole frame of interface quads, so the batch rarely flushes on its own where it cannot be counted: the
-    // busiest panel, the level list, sends about 5,900 in one flush. The batch is held twice, here and in the driver.
+    // busiest panel, the level list, sends about 5,900 in one flush. rlgl's own batch has this size.
     private const int BatchQuads = 8192;
 
     private static RenderBatch* s_Batch;
+    private static bool s_Owned;
 
     /// <summary>The batch rlgl collects its immediate-mode drawing in, or null before <see cref="Install"/>.</summary>
     public static RenderBatch* Batch => s_Batch;
@@ -27,8 +28,20 @@ internal static unsafe class DrawCounter
         {
             return;
         }
+        if (Native.RaylibSymbols.TryFind("RLGL", out var rlgl, out _))
+        {
+            // rlgl's state starts with the batch in use, followed by its own batch of the same size as ours: where the
+            // library is laid out so, its own batch is read, rather than a second one held here and in the driver.
+            var current = *(RenderBatch**)rlgl;
+            if (current == (RenderBatch*)(rlgl + sizeof(IntPtr)) && current->BufferCount >= 1 && current->VertexBuffer[0].ElementCount >= BatchQuads)
+            {
+                s_Batch = current;
+                return;
+            }
+        }
         s_Batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)sizeof(RenderBatch));
         *s_Batch = Rlgl.LoadRenderBatch(1, BatchQuads);
+        s_Owned = true;
         Rlgl.SetRenderBatchActive(s_Batch);
     }
 
@@ -39,9 +52,13 @@ internal static unsafe class DrawCounter
         {
             return;
         }
-        Rlgl.SetRenderBatchActive(null);
-        Rlgl.UnloadRenderBatch(*s_Batch);
-        System.Runtime.InteropServices.NativeMemory.Free(s_Batch);
+        if (s_Owned)
+        {
+            Rlgl.SetRenderBatchActive(null);
+            Rlgl.UnloadRenderBatch(*s_Batch);
+            System.Runtime.InteropServices.NativeMemory.Free(s_Batch);
+            s_Owned = false;
+        }
         s_Batch = null;
     }
 

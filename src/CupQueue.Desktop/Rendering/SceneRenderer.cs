@@ -1,5 +1,4 @@
 using System.Numerics;
-using CupQueue.Platform.Mathematics;
 using CupQueue.Platform.Rendering;
 using Raylib_cs;
 
@@ -22,7 +21,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader m_Shader;
     private readonly LitShader? m_PixelShader;
     private readonly bool m_Pipelined;
-    private readonly BlobShadows m_Shadows = new();
+    private readonly PartPlacements m_Placements = new();
+    private readonly BlobShadows m_Shadows;
     private readonly GeometryBatch m_Batch = new();
     private readonly List<MeshRenderer> m_Outlined = new();
     private readonly List<(MeshRenderer Renderer, int Part)> m_Translucent = new();
@@ -49,6 +49,7 @@ internal sealed class SceneRenderer : IDisposable
         m_Shader = new LitShader(perVertex);
         m_PixelShader = perVertex ? new LitShader(false) : null;
         m_Pipelined = pipelined;
+        m_Shadows = new BlobShadows(m_Placements);
     }
 
     /// <summary>Whether the surface shader compiled.</summary>
@@ -123,16 +124,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The matrix of a part: its size, rotation and position in the mesh, then the object's world matrix.</summary>
-    public static Matrix4x4 PartMatrix(in MeshPart part, Vector3 size, Matrix4x4 world)
-    {
-        var m = Matrix4x4.CreateScale(size);
-        if (part.Rotation != Vector3.Zero)
-        {
-            m *= Matrix4x4.CreateFromQuaternion(EulerMath.ToQuaternion(part.Rotation));
-        }
-        m.Translation = part.Position;
-        return m * world;
-    }
+    public static Matrix4x4 PartMatrix(in MeshPart part, Vector3 size, Matrix4x4 world) => PartPlacements.Within(part, size) * world;
 
     private void DrawOutlines(FrameContents frame)
     {
@@ -197,6 +189,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             var world = r.Object.LocalToWorld;
             var parts = r.Mesh!.Parts;
+            var placed = m_Placements.Of(r.Mesh);
             for (int i = 0; i < parts.Count; i++)
             {
                 var part = parts[i];
@@ -217,7 +210,7 @@ internal sealed class SceneRenderer : IDisposable
                     continue;
                 }
                 var surface = new Vector2(material?.Gloss ?? 0.3f, material?.Emission ?? 0f);
-                AddPart(part.Shape, part.Size, part.Taper, PartMatrix(part, part.Size, world), Paint.ToColor(color), surface, r.EdgeTolerance);
+                AddPart(part.Shape, part.Size, part.Taper, placed[i] * world, Paint.ToColor(color), surface, r.EdgeTolerance);
             }
         }
         m_Batch.Draw();
@@ -235,7 +228,7 @@ internal sealed class SceneRenderer : IDisposable
             var part = r.Mesh!.Parts[i];
             var material = r.GetMaterial(part.Slot);
             var surface = new Vector2(material?.Gloss ?? 0.3f, material?.Emission ?? 0f);
-            AddPart(part.Shape, part.Size, part.Taper, PartMatrix(part, part.Size, r.Object.LocalToWorld), Paint.ToColor(material?.Color ?? s_DefaultColor), surface, r.EdgeTolerance);
+            AddPart(part.Shape, part.Size, part.Taper, m_Placements.Of(r.Mesh)[i] * r.Object.LocalToWorld, Paint.ToColor(material?.Color ?? s_DefaultColor), surface, r.EdgeTolerance);
         }
         m_Batch.Draw();
         m_PixelShader.End();
@@ -255,7 +248,7 @@ internal sealed class SceneRenderer : IDisposable
             var part = r.Mesh!.Parts[i];
             var material = r.GetMaterial(part.Slot)!;
             var surface = new Vector2(material.Gloss, material.Emission);
-            AddPart(part.Shape, part.Size, part.Taper, PartMatrix(part, part.Size, r.Object.LocalToWorld), Paint.ToColor(material.Color), surface, r.EdgeTolerance);
+            AddPart(part.Shape, part.Size, part.Taper, m_Placements.Of(r.Mesh)[i] * r.Object.LocalToWorld, Paint.ToColor(material.Color), surface, r.EdgeTolerance);
         }
         m_Batch.Draw();
         m_Shader.End();

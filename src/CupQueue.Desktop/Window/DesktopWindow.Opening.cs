@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using CupQueue.Desktop.Rendering;
 using Raylib_cs;
@@ -7,8 +8,8 @@ namespace CupQueue.Desktop.Window;
 /// <summary>Opening the window: its context, the rate it paces to, and the frame it shows before the game has loaded.</summary>
 public sealed partial class DesktopWindow
 {
-    /// <summary>Shows the opening frame; returns when it was presented, in milliseconds since the process started.</summary>
-    private double ShowOpening(Vector4 color)
+    /// <summary>Shows the opening frame; returns when it was presented, as a stopwatch timestamp.</summary>
+    private static long ShowOpening(Vector4 color)
     {
         // The scene starts under an opaque shield of this colour, so showing it now, before fonts, shaders and the level
         // are made, is the game's own first look, a few hundred milliseconds sooner. Nothing else comes before it.
@@ -21,8 +22,7 @@ public sealed partial class DesktopWindow
         Raylib.ClearBackground(Paint.ToColor(color));
         ClearBars(board, ww, wh);
         Raylib.EndDrawing();
-        m_OpeningShown = true;
-        return StartUp.MsSinceProcessStart();
+        return Stopwatch.GetTimestamp();
     }
 
     private void Open(string title, int width, int height, bool multisample)

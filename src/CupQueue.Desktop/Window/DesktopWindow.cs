@@ -24,6 +24,7 @@ public sealed partial class DesktopWindow : IDisposable
     private const long StartUpFrames = 120;
 
     private readonly ILog m_Log;
+    private readonly string m_AssetsRoot;
     private readonly WindowFit m_Fit;
     private readonly FontSet m_Fonts;
     private readonly ShapePainter m_Shapes = new();
@@ -42,7 +43,7 @@ public sealed partial class DesktopWindow : IDisposable
     private long m_LastFrameEnd;
     private long m_Allocated;
     private long m_Frames;
-    private bool m_OpeningShown;
+    private long? m_OpeningPresented;
     private bool m_Disposed;
     private bool m_Hand;
 
@@ -68,7 +69,6 @@ public sealed partial class DesktopWindow : IDisposable
         // Multisampling has to be chosen before the context exists, so a guess from the last run opens the window; only
         // when the renderer turns out to be another kind is the window opened again.
         bool multisample = tuning.AntiAlias == "msaa" || (tuning.AntiAlias == "auto" && tuning.SoftwareLastRun == false);
-        GraphicsWarmup.WaitUntilLoaded();
         Open(title, width, height, multisample);
         Renderer = GlRenderer.Name();
         IsSoftware = GlRenderer.IsSoftware(Renderer);
@@ -78,26 +78,28 @@ public sealed partial class DesktopWindow : IDisposable
             Raylib.CloseWindow();
             Open(title, width, height, !multisample);
         }
-        double? openingMs = tuning.OpeningColor is Vector4 opening ? ShowOpening(opening) : null;
+        m_OpeningPresented = tuning.OpeningColor is Vector4 opening ? ShowOpening(opening) : null;
         DisplayProbe.Release();
-        GraphicsWarmup.WindowOpened();
+        StartupWarmup.WindowShown();
+        // The scene's shaders compile while the font atlases are still being read on their workers.
+        Shading = Quality.ChooseShading(tuning.Shading, Renderer);
+        m_Scene = new SceneRenderer(Shading == "vertex", IsSoftware);
+        if (!m_Scene.IsValid)
+        {
+            log.Warn("the scene shader did not compile; shapes are drawn unlit");
+        }
         // The sound device opens on a worker while the fonts load; its stream then starts while the shaders and the level load.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var device = RaylibAudioBackend.OpenDevice();
         m_Limiter = new FrameLimiter(tuning.MaxFps ?? RefreshRate(), RefreshRate());
         m_Changes = tuning.Redraw == "always" ? null : new FrameChanges();
-        if (openingMs is double ms)
-        {
-            m_FrameLog?.FirstFrame(ms, Renderer, AntiAlias, m_Limiter.Hz);
-            log.Info(StartUpLines.FirstFrame(ms));
-        }
         if (tuning.CacheDir is not null)
         {
             JitProfile.Start(tuning.CacheDir);
         }
         DrawCounter.Install();
         Raylib.SetWindowMinSize(270, 480);
-        WindowIcon.Apply(assetsRoot, log);
+        m_AssetsRoot = assetsRoot;
         // Escape closes the topmost panel, as a back key does; the window closes only from its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
         var input = new RaylibWindowInput();
@@ -112,12 +114,6 @@ public sealed partial class DesktopWindow : IDisposable
         m_Fonts.ShareTexture(m_Shapes);
         m_Audio = new RaylibAudioBackend(device, log);
         Raylib.SetTraceLogLevel(NativeLogLevel);
-        Shading = Quality.ChooseShading(tuning.Shading, Renderer);
-        m_Scene = new SceneRenderer(Shading == "vertex", IsSoftware);
-        if (!m_Scene.IsValid)
-        {
-            log.Warn("the scene shader did not compile; shapes are drawn unlit");
-        }
         m_Overlay = new OverlayRenderer(m_Fonts);
         m_Ui = new UiRenderer(m_Shapes, m_Fonts);
         m_Audio.WaitUntilRunning(log);
@@ -216,7 +212,9 @@ public sealed partial class DesktopWindow : IDisposable
         }
         if (m_Frames == 0)
         {
-            LogFirstSceneFrame(StartUp.MsSinceProcessStart());
+            LogStartUp(presented);
+            // The icon is for the task bar and the switcher: set once the game shows, it keeps its decoding off the way there.
+            WindowIcon.Apply(m_AssetsRoot, m_Log);
         }
         if (m_Frames == StartUpFrames)
         {
@@ -326,18 +324,21 @@ public sealed partial class DesktopWindow : IDisposable
         Raylib.EndScissorMode();
     }
 
-    private void LogFirstSceneFrame(double ms)
+    /// <summary>The start-up lines of both logs, once the scene's first frame is on screen: the time since the process
+    /// started is read only now (the first reading costs milliseconds), and set back to when each frame was presented.</summary>
+    private void LogStartUp(long scenePresented)
     {
-        if (m_OpeningShown)
+        long now = Stopwatch.GetTimestamp();
+        double nowMs = StartUp.MsSinceProcessStart();
+        double sceneMs = nowMs - Ms(now - scenePresented);
+        double firstMs = m_OpeningPresented is long opening ? nowMs - Ms(now - opening) : sceneMs;
+        m_FrameLog?.FirstFrame(firstMs, Renderer, AntiAlias, m_Limiter.Hz);
+        m_Log.Info(StartUpLines.FirstFrame(firstMs));
+        if (m_OpeningPresented is not null)
         {
-            m_FrameLog?.FirstSceneFrame(ms);
+            m_FrameLog?.FirstSceneFrame(sceneMs);
         }
-        else
-        {
-            m_FrameLog?.FirstFrame(ms, Renderer, AntiAlias, m_Limiter.Hz);
-            m_Log.Info(StartUpLines.FirstFrame(ms));
-        }
-        m_Log.Info(StartUpLines.FirstSceneFrame(ms));
+        m_Log.Info(StartUpLines.FirstSceneFrame(sceneMs));
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

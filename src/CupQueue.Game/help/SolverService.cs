@@ -92,7 +92,16 @@ public sealed class SolverService : IDisposable
         return new SolverAnswer(result.Status, first, result.StatesExpanded);
     }
 
-    internal void Await(SolverTicket ticket) => m_Worker?.Await(ticket);
+    // Waits for the ticket's answer where a worker searches, and marks it taken.
+    internal void Take(SolverTicket ticket)
+    {
+        if (m_Worker is not null)
+        {
+            m_Worker.Take(ticket);
+            return;
+        }
+        ticket.IsPending = false;
+    }
 
     internal void Drop(SolverTicket ticket)
     {

@@ -37,8 +37,7 @@ public sealed class SolverTicket
             answer = default;
             return false;
         }
-        Service!.Await(this);
-        IsPending = false;
+        Service!.Take(this);
         answer = Result;
         if (Fault is { } fault)
         {

@@ -67,8 +67,8 @@ internal sealed class SolverWorker : IDisposable
         }
     }
 
-    /// <summary>Waits until the ticket's search has answered; once the worker is ending, answers it as undecided.</summary>
-    public void Await(SolverTicket ticket)
+    /// <summary>Waits until the ticket's search has answered and marks the answer taken; once the worker is ending, answers it as undecided.</summary>
+    public void Take(SolverTicket ticket)
     {
         lock (m_Lock)
         {
@@ -80,6 +80,7 @@ internal sealed class SolverWorker : IDisposable
             {
                 Undecided(ticket);
             }
+            ticket.IsPending = false;
         }
     }
 

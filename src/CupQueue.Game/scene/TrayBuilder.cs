@@ -59,6 +59,11 @@ public static class TrayBuilder
                 CupBuilder.Build(placeObj, data.cups[k], materials);
                 tray.colors[k] = data.cups[k];
             }
+            else
+            {
+                // An empty place gets its first cup in play; its room is made now rather than on that move.
+                placeObj.ReserveChildren(1);
+            }
         }
 
         var sparkle = scene.CreateObject("Stars", obj);

@@ -175,6 +175,9 @@ public sealed partial class SceneObject
     /// <summary>The direct child at <paramref name="index"/>, in sibling order.</summary>
     public SceneObject GetChild(int index) => m_Children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> children now, so that taking them later, in play, makes nothing.</summary>
+    public void ReserveChildren(int count) => m_Children.EnsureCapacity(count);
+
     /// <summary>The components on this object, in the order they were added.</summary>
     public IReadOnlyList<Component> Components => m_Components;
 

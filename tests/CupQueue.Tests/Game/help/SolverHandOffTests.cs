@@ -2,6 +2,7 @@ using CupQueue.Game;
 using CupQueue.Game.Automation;
 using CupQueue.Game.Help;
 using CupQueue.Game.Level.Solving;
+using CupQueue.Game.Ui;
 using CupQueue.Platform.Scene;
 using CupQueue.Tests.Support;
 using Xunit;
@@ -121,20 +122,24 @@ public sealed class SolverHandOffTests
         }
     }
 
-    [Fact]
-    public void The_lost_board_check_makes_nothing_for_a_move_once_a_level_has_been_played()
+    [Theory]
+    [InlineData(typeof(LostBoardWatch))]
+    [InlineData(typeof(MovesCounter))]
+    public void A_move_makes_nothing_in_the_board_check_or_the_moves_line_once_a_level_has_been_played(Type watched)
     {
         long Made(int fromMove)
         {
             var g = GameHost.Start(38);
-            var watch = g.Engine.Scene.FindObjectOfType<LostBoardWatch>()!;
+            var all = new List<Component>();
+            g.Engine.Scene.FindObjectsOfType(all);
+            var component = all.Single(c => c.GetType() == watched);
             var player = GameBoot.EnableAutoplay(g.Engine, chain: false);
             Assert.True(g.RunUntil(() => g.Board.selectionVersion >= fromMove, 3000), player.Failure);
-            var opening = watch.Object.AddComponent(new Meter());
-            var closing = watch.Object.AddComponent(new Meter { Opening = opening });
-            // Straddling the watch in the update walk, which goes by these numbers.
-            opening.order = watch.order - 1;
-            closing.order = watch.order;
+            var opening = component.Object.AddComponent(new Meter());
+            var closing = component.Object.AddComponent(new Meter { Opening = opening });
+            // Straddling the component in the update walk, which goes by these numbers.
+            opening.order = component.order - 1;
+            closing.order = component.order;
             Assert.True(g.RunUntil(() => GameBoot.Finished(g.Engine), 20_000), player.Failure);
             Assert.Null(player.Failure);
             Assert.True(g.Board.selectionVersion > fromMove + 15);
