@@ -256,17 +256,30 @@ def full_hd(args, tmp, i):
     log = os.path.join(tmp, f"hd{i}.jsonl")
     cmd = [args.game] + variant_args(args, ["--frames"]) + ["--data-dir", os.path.join(tmp, f"hd{i}"), "--frame-log", log, "--level", "38",
                                                           "--frames", "600", "--max-fps", "0", "--window-size", size] + always_redraw(args)
-    g = subprocess.Popen(cmd, env=env_for(args.display), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
-    rss = watch_peak(g)
-    _, frames = frame_log(log)
+    errors = os.path.join(tmp, f"hd{i}.err")
+    with open(errors, "w") as err:
+        g = subprocess.Popen(cmd, env=env_for(args.display), stdout=subprocess.DEVNULL, stderr=err)
+        rss = watch_peak(g)
+        g.wait()
+    # A run that never opened its window leaves no frame log: the round's figures are missing, not the whole run's.
+    if os.path.isfile(log):
+        _, frames = frame_log(log)
+    else:
+        with open(errors) as err:
+            print(f"hd round {i}: the game wrote no frame log (exit {g.returncode}): {err.read()[-400:]}", file=sys.stderr)
+        frames = []
     body = frames[120:]
     ms = statistics.median(f["ms"] for f in body) if body else float("nan")
     busy = sorted(f["ms"] - f["wait_ms"] for f in body)
     load_before = os.getloadavg()[0]
     # A player's 60 Hz at this size: every frame drawn, paced, with the built-in player moving cups.
     n = int(args.autoplay_seconds * 60)
-    _, played = game(args, args.display, tmp, f"hdauto{i}", ["--level", "38", "--autoplay", "--autoplay-levels", "1", "--frames", str(n),
-                                                             "--window-size", size] + always_redraw(args))
+    try:
+        _, played = game(args, args.display, tmp, f"hdauto{i}", ["--level", "38", "--autoplay", "--autoplay-levels", "1", "--frames", str(n),
+                                                                 "--window-size", size] + always_redraw(args))
+    except FileNotFoundError:
+        print(f"hd round {i}: the autoplay wrote no frame log", file=sys.stderr)
+        played = []
     work = sorted(f["ms"] - f["wait_ms"] for f in played[60:])
     return {
         "1920x1080 uncapped frame ms (level 38)": ms,
