@@ -469,12 +469,15 @@ def peak_map(args, tmp, i):
             rss, bare_rss, kinds, bare_kinds, start = float("nan"), float("nan"), None, None, time.time()
             while g.poll() is None or b.poll() is None:
                 try:
+                    # A process that has just ended has no memory lines left: its last figure stands.
                     if g.poll() is None:
-                        rss = peak_rss_mb(g.pid)
+                        value = peak_rss_mb(g.pid)
+                        rss = value if value == value else rss
                         if kinds is None and time.time() - start > 4.0:
                             kinds = smaps_breakdown(g.pid)
                     if b.poll() is None:
-                        bare_rss = peak_rss_mb(b.pid)
+                        value = peak_rss_mb(b.pid)
+                        bare_rss = value if value == value else bare_rss
                         if bare_kinds is None and time.time() - start > 4.0:
                             bare_kinds = smaps_breakdown(b.pid)
                 except (OSError, ValueError):

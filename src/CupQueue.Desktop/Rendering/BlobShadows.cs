@@ -21,10 +21,12 @@ internal sealed unsafe class BlobShadows : IDisposable
 
     private readonly Texture2D m_Texture;
     private readonly List<Surface> m_Surfaces = new();
+    private readonly PartPlacements m_Placements;
 
-    /// <summary>Makes the soft disc texture.</summary>
-    public BlobShadows()
+    /// <summary>Makes the soft disc texture; parts are placed through <paramref name="placements"/>.</summary>
+    public BlobShadows(PartPlacements placements)
     {
+        m_Placements = placements;
         var image = new Image
         {
             Width = TextureSize,
@@ -152,16 +154,16 @@ internal sealed unsafe class BlobShadows : IDisposable
 
     private readonly record struct Surface(float MinX, float MaxX, float MinZ, float MaxZ, float Top);
 
-    private static bool Bounds(MeshRenderer r, out Vector3 min, out Vector3 max)
+    private bool Bounds(MeshRenderer r, out Vector3 min, out Vector3 max)
     {
         min = new Vector3(float.MaxValue);
         max = new Vector3(float.MinValue);
         var world = r.Object.LocalToWorld;
-        var parts = r.Mesh!.Parts;
-        for (int i = 0; i < parts.Count; i++)
+        var placed = m_Placements.Of(r.Mesh!);
+        for (int i = 0; i < placed.Length; i++)
         {
-            BoxBounds.Widen(SceneRenderer.PartMatrix(parts[i], parts[i].Size, world), ref min, ref max);
+            BoxBounds.Widen(placed[i] * world, ref min, ref max);
         }
-        return parts.Count > 0;
+        return placed.Length > 0;
     }
 }

@@ -42,15 +42,20 @@ internal sealed unsafe class GeometryBatch : IDisposable
     }
 
     /// <summary>Adds <paramref name="unit"/> placed by <paramref name="model"/> (row vectors), in one colour and surface.</summary>
-    /// <param name="unit">A mesh with positions, normals and indices on the CPU side.</param>
+    /// <param name="unit">A mesh with positions, normals and indices on the CPU side, and its triangles' planes.</param>
     /// <param name="model">Mesh to world.</param>
     /// <param name="color">Colour and opacity of every vertex.</param>
     /// <param name="surface">Gloss and emission; a negative gloss draws the flat colour (outlines).</param>
-    /// <remarks>A full batch is drawn on the spot, so the pass's shader and state must be set while adding.</remarks>
-    public void Add(in Mesh unit, in Matrix4x4 model, Color color, Vector2 surface)
+    /// <remarks>
+    /// A full batch is drawn on the spot, so the pass's shader and state must be set while adding. Only the corners of
+    /// the triangles kept are placed and sent: the renderer would light every vertex it is given, and about half of a
+    /// closed shape's corners belong only to faces turned away.
+    /// </remarks>
+    public void Add(UnitMesh unit, in Matrix4x4 model, Color color, Vector2 surface)
     {
-        int vc = unit.VertexCount;
-        int ic = unit.TriangleCount * 3;
+        var mesh = unit.Mesh;
+        int vc = mesh.VertexCount;
+        int ic = mesh.TriangleCount * 3;
         if (m_Open && (m_Vertices + vc > MaxVertices || m_Indices + ic > MaxIndices))
         {
             Draw();
@@ -61,46 +66,44 @@ internal sealed unsafe class GeometryBatch : IDisposable
         }
         Matrix4x4.Invert(model, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
-        var srcP = (Vector3*)unit.Vertices;
-        var srcN = (Vector3*)unit.Normals;
+        // The viewer in the unit mesh's space, where the triangles' planes are.
+        var viewer = Vector3.Transform(Eye, inverse);
+        var slots = NextSlots(vc);
+        var srcP = (Vector3*)mesh.Vertices;
+        var srcN = (Vector3*)mesh.Normals;
         var dstP = (Vector3*)m_Current.Vertices + m_Vertices;
         var dstN = (Vector3*)m_Current.Normals + m_Vertices;
         var dstC = (Color*)m_Current.Colors + m_Vertices;
         var dstS = (Vector2*)m_Current.TexCoords + m_Vertices;
-        for (int i = 0; i < vc; i++)
-        {
-            dstP[i] = Vector3.Transform(srcP[i], model);
-            dstN[i] = Vector3.TransformNormal(srcN[i], normalMatrix);
-            dstC[i] = color;
-            dstS[i] = surface;
-        }
-        var srcI = unit.Indices;
+        var srcI = mesh.Indices;
         var dstI = m_Current.Indices + m_Indices;
-        int baseVertex = m_Vertices;
+        var planes = unit.Planes;
         // A mirroring model turns the winding around; swapping two corners keeps every front face facing one way.
         bool mirrored = model.GetDeterminant() < 0f;
+        int faces = Faces;
+        int placed = 0;
         int kept = 0;
-        for (int i = 0; i < ic; i += 3)
+        for (int t = 0, i = 0; i < ic; t++, i += 3)
         {
+            // Triangles that face the wrong way for this pass would only be thrown away by the renderer.
+            if (faces != 0 && FacePlanes.Toward(planes[t], viewer) * faces <= 0f)
+            {
+                continue;
+            }
             int a = srcI[i];
             int b = mirrored ? srcI[i + 2] : srcI[i + 1];
             int c = mirrored ? srcI[i + 1] : srcI[i + 2];
-            if (Faces != 0)
-            {
-                // Triangles that face the wrong way for this pass would only be thrown away by the renderer.
-                var pa = dstP[a];
-                float toward = Vector3.Dot(Vector3.Cross(dstP[b] - pa, dstP[c] - pa), Eye - pa);
-                if (toward * Faces <= 0f)
-                {
-                    continue;
-                }
-            }
-            dstI[kept] = (ushort)(a + baseVertex);
-            dstI[kept + 1] = (ushort)(b + baseVertex);
-            dstI[kept + 2] = (ushort)(c + baseVertex);
+            dstI[kept] = (ushort)(m_Vertices + Place(a, ref placed, slots, srcP, srcN, dstP, dstN, model, normalMatrix));
+            dstI[kept + 1] = (ushort)(m_Vertices + Place(b, ref placed, slots, srcP, srcN, dstP, dstN, model, normalMatrix));
+            dstI[kept + 2] = (ushort)(m_Vertices + Place(c, ref placed, slots, srcP, srcN, dstP, dstN, model, normalMatrix));
             kept += 3;
         }
-        m_Vertices += vc;
+        for (int i = 0; i < placed; i++)
+        {
+            dstC[i] = color;
+            dstS[i] = surface;
+        }
+        m_Vertices += placed;
         m_Indices += kept;
         Triangles += kept / 3;
     }
@@ -147,6 +150,42 @@ internal sealed unsafe class GeometryBatch : IDisposable
             Raylib.UnloadMesh(m);
         }
         m_Buffers.Clear();
+    }
+
+    // Where each corner of the unit being added went in the buffer, valid where its stamp is the current one.
+    private int[] m_Slot = new int[256];
+    private int[] m_Stamp = new int[256];
+    private int m_Generation;
+
+    private Span<int> NextSlots(int corners)
+    {
+        if (corners > m_Slot.Length)
+        {
+            // Grows only for a larger unit mesh than any before, which are all built within the first frames.
+            m_Slot = new int[corners];
+            m_Stamp = new int[corners];
+            m_Generation = 0;
+        }
+        if (++m_Generation == int.MaxValue)
+        {
+            Array.Clear(m_Stamp);
+            m_Generation = 1;
+        }
+        return m_Slot;
+    }
+
+    private int Place(int corner, ref int placed, Span<int> slots, Vector3* srcP, Vector3* srcN, Vector3* dstP, Vector3* dstN, in Matrix4x4 model, in Matrix4x4 normalMatrix)
+    {
+        if (m_Stamp[corner] == m_Generation)
+        {
+            return slots[corner];
+        }
+        m_Stamp[corner] = m_Generation;
+        int at = placed++;
+        slots[corner] = at;
+        dstP[at] = Vector3.Transform(srcP[corner], model);
+        dstN[at] = Vector3.TransformNormal(srcN[corner], normalMatrix);
+        return at;
     }
 
     private void Open()

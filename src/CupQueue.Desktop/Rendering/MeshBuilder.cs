@@ -22,10 +22,27 @@ internal sealed class MeshBuilder
     }
 
     /// <summary>The finest level of detail.</summary>
-    public const int FinestDetail = 6;
+    public const int FinestDetail = 10;
 
     /// <summary>Segments around a round shape at a level of detail from 0 to <see cref="FinestDetail"/>.</summary>
-    public static int SlicesAt(int detail) => detail switch { <= 0 => 4, 1 => 6, 2 => 8, 3 => 12, 4 => 16, 5 => 24, _ => 32 };
+    /// <remarks>
+    /// Steps of about a fifth, so a part gets close to the fewest segments that keep its outline true and not up to half
+    /// as many again, as steps of half would give it.
+    /// </remarks>
+    public static int SlicesAt(int detail) => detail switch
+    {
+        <= 0 => 4,
+        1 => 6,
+        2 => 8,
+        3 => 10,
+        4 => 12,
+        5 => 14,
+        6 => 16,
+        7 => 20,
+        8 => 24,
+        9 => 28,
+        _ => 32,
+    };
 
     /// <summary>A box with flat faces.</summary>
     public static Mesh Box()

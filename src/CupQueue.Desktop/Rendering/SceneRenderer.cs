@@ -1,5 +1,4 @@
 using System.Numerics;
-using CupQueue.Platform.Mathematics;
 using CupQueue.Platform.Rendering;
 using Raylib_cs;
 
@@ -22,7 +21,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader m_Shader;
     private readonly LitShader? m_PixelShader;
     private readonly bool m_Pipelined;
-    private readonly BlobShadows m_Shadows = new();
+    private readonly PartPlacements m_Placements = new();
+    private readonly BlobShadows m_Shadows;
     private readonly GeometryBatch m_Batch = new();
     private readonly List<MeshRenderer> m_Outlined = new();
     private readonly List<(MeshRenderer Renderer, int Part)> m_Translucent = new();
@@ -30,7 +30,6 @@ internal sealed class SceneRenderer : IDisposable
     private Matrix4x4 m_View;
     private Matrix4x4 m_ViewProjection;
     private Vector2 m_HalfTan;
-    private Vector2 m_Secant;
     private float m_Near;
     private float m_Far;
     private Vector3 m_LightDir;
@@ -49,6 +48,7 @@ internal sealed class SceneRenderer : IDisposable
         m_Shader = new LitShader(perVertex);
         m_PixelShader = perVertex ? new LitShader(false) : null;
         m_Pipelined = pipelined;
+        m_Shadows = new BlobShadows(m_Placements);
     }
 
     /// <summary>Whether the surface shader compiled.</summary>
@@ -68,7 +68,6 @@ internal sealed class SceneRenderer : IDisposable
         // A shifted lens sees a pyramid off its axis; the symmetric one round it is wider by the shift, which culls safely.
         var shift = camera.LensShift;
         m_HalfTan = new Vector2(tan * camera.Aspect * (1f + MathF.Abs(shift.X)), tan * (1f + MathF.Abs(shift.Y)));
-        m_Secant = new Vector2(MathF.Sqrt(1f + m_HalfTan.X * m_HalfTan.X), MathF.Sqrt(1f + m_HalfTan.Y * m_HalfTan.Y));
         m_Near = camera.Near;
         m_Far = camera.Far;
         Rlgl.Viewport((int)viewport.X, windowHeight - (int)(viewport.Y + viewport.Height), (int)viewport.Width, (int)viewport.Height);
@@ -123,16 +122,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The matrix of a part: its size, rotation and position in the mesh, then the object's world matrix.</summary>
-    public static Matrix4x4 PartMatrix(in MeshPart part, Vector3 size, Matrix4x4 world)
-    {
-        var m = Matrix4x4.CreateScale(size);
-        if (part.Rotation != Vector3.Zero)
-        {
-            m *= Matrix4x4.CreateFromQuaternion(EulerMath.ToQuaternion(part.Rotation));
-        }
-        m.Translation = part.Position;
-        return m * world;
-    }
+    public static Matrix4x4 PartMatrix(in MeshPart part, Vector3 size, Matrix4x4 world) => PartPlacements.Within(part, size) * world;
 
     private void DrawOutlines(FrameContents frame)
     {
@@ -197,6 +187,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             var world = r.Object.LocalToWorld;
             var parts = r.Mesh!.Parts;
+            var placed = m_Placements.Of(r.Mesh);
             for (int i = 0; i < parts.Count; i++)
             {
                 var part = parts[i];
@@ -217,7 +208,7 @@ internal sealed class SceneRenderer : IDisposable
                     continue;
                 }
                 var surface = new Vector2(material?.Gloss ?? 0.3f, material?.Emission ?? 0f);
-                AddPart(part.Shape, part.Size, part.Taper, PartMatrix(part, part.Size, world), Paint.ToColor(color), surface, r.EdgeTolerance);
+                AddPart(part.Shape, part.Size, part.Taper, placed[i] * world, Paint.ToColor(color), surface, r.EdgeTolerance);
             }
         }
         m_Batch.Draw();
@@ -235,7 +226,7 @@ internal sealed class SceneRenderer : IDisposable
             var part = r.Mesh!.Parts[i];
             var material = r.GetMaterial(part.Slot);
             var surface = new Vector2(material?.Gloss ?? 0.3f, material?.Emission ?? 0f);
-            AddPart(part.Shape, part.Size, part.Taper, PartMatrix(part, part.Size, r.Object.LocalToWorld), Paint.ToColor(material?.Color ?? s_DefaultColor), surface, r.EdgeTolerance);
+            AddPart(part.Shape, part.Size, part.Taper, m_Placements.Of(r.Mesh)[i] * r.Object.LocalToWorld, Paint.ToColor(material?.Color ?? s_DefaultColor), surface, r.EdgeTolerance);
         }
         m_Batch.Draw();
         m_PixelShader.End();
@@ -255,7 +246,7 @@ internal sealed class SceneRenderer : IDisposable
             var part = r.Mesh!.Parts[i];
             var material = r.GetMaterial(part.Slot)!;
             var surface = new Vector2(material.Gloss, material.Emission);
-            AddPart(part.Shape, part.Size, part.Taper, PartMatrix(part, part.Size, r.Object.LocalToWorld), Paint.ToColor(material.Color), surface, r.EdgeTolerance);
+            AddPart(part.Shape, part.Size, part.Taper, m_Placements.Of(r.Mesh)[i] * r.Object.LocalToWorld, Paint.ToColor(material.Color), surface, r.EdgeTolerance);
         }
         m_Batch.Draw();
         m_Shader.End();
@@ -280,19 +271,7 @@ internal sealed class SceneRenderer : IDisposable
         m_Batch.Add(m_Meshes.Get(shape, size, taper, detail), model, color, surface);
     }
 
-    private bool InView(Matrix4x4 model)
-    {
-        // A sphere round the part's unit cube against the view pyramid; parts that miss it are not sent at all.
-        float radius = 0.5f * (new Vector3(model.M11, model.M12, model.M13).Length()
-            + new Vector3(model.M21, model.M22, model.M23).Length()
-            + new Vector3(model.M31, model.M32, model.M33).Length());
-        var eye = Vector3.Transform(model.Translation, m_View);
-        float ahead = -eye.Z;
-        return ahead + radius > m_Near
-            && ahead - radius < m_Far
-            && MathF.Abs(eye.X) - ahead * m_HalfTan.X < radius * m_Secant.X
-            && MathF.Abs(eye.Y) - ahead * m_HalfTan.Y < radius * m_Secant.Y;
-    }
+    private bool InView(Matrix4x4 model) => ViewVolume.Holds(model, m_View, m_HalfTan, m_Near, m_Far);
 
     private int Detail(PrimitiveShape shape, Matrix4x4 model, float stray)
     {

@@ -8,10 +8,13 @@ namespace CupQueue.Desktop.Rendering;
 /// <summary>The unit meshes, built on first use: one per shape, and one per taper or proportion where the shape needs it.</summary>
 internal sealed class UnitMeshes : IDisposable
 {
-    private readonly Dictionary<int, Mesh> m_Meshes = new();
+    // Room in a mesh's key for every level of detail.
+    private const int DetailKeys = 16;
+
+    private readonly Dictionary<int, UnitMesh> m_Meshes = new();
 
     /// <summary>The unit mesh for a part of <paramref name="shape"/> with the given size and taper, at a detail from 0 (coarse) to <see cref="MeshBuilder.FinestDetail"/>.</summary>
-    public Mesh Get(PrimitiveShape shape, Vector3 size, float taper, int detail)
+    public UnitMesh Get(PrimitiveShape shape, Vector3 size, float taper, int detail)
     {
         int key;
         switch (shape)
@@ -35,10 +38,10 @@ internal sealed class UnitMeshes : IDisposable
                 key = 0;
                 break;
         }
-        key = key * 8 + (key == 0 ? 0 : Math.Clamp(detail, 0, MeshBuilder.FinestDetail));
+        key = key * DetailKeys + (key == 0 ? 0 : Math.Clamp(detail, 0, MeshBuilder.FinestDetail));
         if (!m_Meshes.TryGetValue(key, out var mesh))
         {
-            mesh = Build(key);
+            mesh = new UnitMesh(Build(key));
             m_Meshes[key] = mesh;
         }
         return mesh;
@@ -49,15 +52,15 @@ internal sealed class UnitMeshes : IDisposable
     {
         foreach (var m in m_Meshes.Values)
         {
-            Raylib.UnloadMesh(m);
+            Raylib.UnloadMesh(m.Mesh);
         }
         m_Meshes.Clear();
     }
 
     private static Mesh Build(int key)
     {
-        int detail = key % 8;
-        int shape = key / 8;
+        int detail = key % DetailKeys;
+        int shape = key / DetailKeys;
         int kind = shape / 1_000_000;
         int q = shape % 1_000_000;
         return kind switch

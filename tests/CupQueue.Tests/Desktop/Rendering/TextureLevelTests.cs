@@ -43,6 +43,30 @@ public sealed unsafe class TextureLevelTests
     }
 
     [Fact]
+    public void An_atlas_keeps_its_opacity_alone_with_clear_rows_below_and_its_levels_built_where_they_lie()
+    {
+        // Two by two texels of grey and opacity, grown to four rows: the grey goes, the new rows are clear.
+        byte[] pairs = { 255, 200, 255, 100, 255, 0, 255, 40 };
+        var source = (byte*)Raylib.MemAlloc((uint)pairs.Length);
+        pairs.CopyTo(new Span<byte>(source, pairs.Length));
+        var image = new Image { Data = source, Width = 2, Height = 2, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var opacity = MipChain.Opacity(image, 4);
+        try
+        {
+            Assert.Equal((2, 4, 1, PixelFormat.UncompressedGrayscale), (opacity.Width, opacity.Height, opacity.Mipmaps, opacity.Format));
+            Assert.Equal(new byte[] { 200, 100, 0, 40, 0, 0, 0, 0 }, new ReadOnlySpan<byte>(opacity.Data, 8).ToArray());
+            var chain = MipChain.InPlace(opacity, 1);
+            long size = MipChain.Size(2, 4, 1);
+            Assert.Equal(MipChain.Levels(2, 4), chain.Mipmaps);
+            Assert.Equal(Fill(new byte[] { 200, 100, 0, 40, 0, 0, 0, 0 }, 2, 4, 1), new ReadOnlySpan<byte>(chain.Data, (int)size).ToArray());
+        }
+        finally
+        {
+            Raylib.MemFree(opacity.Data);
+        }
+    }
+
+    [Fact]
     public void A_cached_atlas_comes_back_as_it_was_saved_and_a_cut_file_is_refused()
     {
         string dir = Path.Combine(Path.GetTempPath(), "cq-atlas-" + Guid.NewGuid().ToString("N"));
@@ -74,6 +98,20 @@ public sealed unsafe class TextureLevelTests
                 Raylib.MemFree(readGlyphs);
                 Raylib.MemFree(readRecs);
                 Raylib.MemFree(readImage.Data);
+            }
+
+            Assert.True(FontAtlasCache.TryLoad(file, new CupQueue.Platform.Diagnostics.MemoryLog(), out _, out var roomGlyphs, out var roomRecs, out var roomy, out _, roomForLevels: true));
+            try
+            {
+                // The levels are then built after the pixels read, in the same buffer.
+                var levels = MipChain.InPlace(roomy, 2);
+                Assert.Equal(Fill(pixels, 12, 6, 2), new ReadOnlySpan<byte>(levels.Data, (int)MipChain.Size(12, 6, 2)).ToArray());
+            }
+            finally
+            {
+                Raylib.MemFree(roomGlyphs);
+                Raylib.MemFree(roomRecs);
+                Raylib.MemFree(roomy.Data);
             }
 
             byte[] whole = File.ReadAllBytes(file);
