@@ -51,6 +51,7 @@ public static class Program
         }
         var times = new double[frames];
         long last = Stopwatch.GetTimestamp();
+        long firstPresented = last;
         for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
         {
             Raylib.BeginDrawing();
@@ -62,14 +63,21 @@ public static class Program
             last = now;
             if (f == 0)
             {
-                using var self = Process.GetCurrentProcess();
-                // The system gives a process's start as a time of day, so only the time of day can be set against it.
-#pragma warning disable RS0030
-                Console.WriteLine(FormattableString.Invariant($"first_frame_ms {(DateTime.Now - self.StartTime).TotalMilliseconds:0.0}"));
-#pragma warning restore RS0030
+                firstPresented = now;
             }
         }
         Raylib.CloseWindow();
+        // As the game does: the first frame's present is stamped, and the process's start is read only now, since its
+        // first reading takes milliseconds that are no part of showing the frame.
+        using (var self = Process.GetCurrentProcess())
+        {
+            // The system gives a process's start as a time of day, so only the time of day can be set against it.
+#pragma warning disable RS0030
+            double sinceStart = (DateTime.Now - self.StartTime).TotalMilliseconds;
+#pragma warning restore RS0030
+            double firstMs = sinceStart - (Stopwatch.GetTimestamp() - firstPresented) * 1000.0 / Stopwatch.Frequency;
+            Console.WriteLine(FormattableString.Invariant($"first_frame_ms {firstMs:0.0}"));
+        }
         // The first second is left out, as the game's figures leave out its first frames.
         int from = Math.Min(frames, 61);
         int over = 0;

@@ -11,15 +11,16 @@ namespace CupQueue.Desktop;
 /// <remarks>
 /// Before the window opens the program reads its flags, its log and its settings one after the other; the settings' JSON
 /// reader and the window's native library take a noticeable share of that the first time they are touched. Touching them
-/// here first, where nothing waits on the result, lets the main thread find them ready. Then, once the main thread is
-/// opening the window (most of that is waiting on the window system and the GL driver), the readers of the game's data
-/// files are built: the first level's files are read through them just after the window opens. Nothing here has an
+/// here first, where nothing waits on the result, lets the main thread find them ready. Then, once the window shows its
+/// first frame, the readers of the game's data files are built while the main thread makes the shaders and the fonts'
+/// textures; the first level's files are read through them next. Not before: on a busy machine every thread of the
+/// process takes from the same share of the processor, and the first frame would wait for them. Nothing here has an
 /// effect the program could see: JSON texts are read and dropped, and the library is loaded as the first call into it
 /// would load it.
 /// </remarks>
 internal static class StartupWarmup
 {
-    private static readonly ManualResetEventSlim s_WindowOpening = new();
+    private static readonly ManualResetEventSlim s_WindowShown = new();
 
     /// <summary>Starts the worker; it ends by itself and is never waited for.</summary>
     public static void Begin()
@@ -28,8 +29,8 @@ internal static class StartupWarmup
         worker.Start();
     }
 
-    /// <summary>Tells the worker that the main thread is opening the window, so the data readers' turn has come.</summary>
-    public static void WindowOpening() => s_WindowOpening.Set();
+    /// <summary>Tells the worker that the window shows its first frame, so the data readers' turn has come.</summary>
+    public static void WindowShown() => s_WindowShown.Set();
 
     private static void Run()
     {
@@ -40,7 +41,7 @@ internal static class StartupWarmup
             }
             NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out _);
             // A run that opens no window (headless, --version) does not get further; its worker ends after a while.
-            if (!s_WindowOpening.Wait(TimeSpan.FromSeconds(10)))
+            if (!s_WindowShown.Wait(TimeSpan.FromSeconds(10)))
             {
                 return;
             }

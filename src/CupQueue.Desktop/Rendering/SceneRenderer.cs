@@ -30,7 +30,6 @@ internal sealed class SceneRenderer : IDisposable
     private Matrix4x4 m_View;
     private Matrix4x4 m_ViewProjection;
     private Vector2 m_HalfTan;
-    private Vector2 m_Secant;
     private float m_Near;
     private float m_Far;
     private Vector3 m_LightDir;
@@ -69,7 +68,6 @@ internal sealed class SceneRenderer : IDisposable
         // A shifted lens sees a pyramid off its axis; the symmetric one round it is wider by the shift, which culls safely.
         var shift = camera.LensShift;
         m_HalfTan = new Vector2(tan * camera.Aspect * (1f + MathF.Abs(shift.X)), tan * (1f + MathF.Abs(shift.Y)));
-        m_Secant = new Vector2(MathF.Sqrt(1f + m_HalfTan.X * m_HalfTan.X), MathF.Sqrt(1f + m_HalfTan.Y * m_HalfTan.Y));
         m_Near = camera.Near;
         m_Far = camera.Far;
         Rlgl.Viewport((int)viewport.X, windowHeight - (int)(viewport.Y + viewport.Height), (int)viewport.Width, (int)viewport.Height);
@@ -273,19 +271,7 @@ internal sealed class SceneRenderer : IDisposable
         m_Batch.Add(m_Meshes.Get(shape, size, taper, detail), model, color, surface);
     }
 
-    private bool InView(Matrix4x4 model)
-    {
-        // A sphere round the part's unit cube against the view pyramid; parts that miss it are not sent at all.
-        float radius = 0.5f * (new Vector3(model.M11, model.M12, model.M13).Length()
-            + new Vector3(model.M21, model.M22, model.M23).Length()
-            + new Vector3(model.M31, model.M32, model.M33).Length());
-        var eye = Vector3.Transform(model.Translation, m_View);
-        float ahead = -eye.Z;
-        return ahead + radius > m_Near
-            && ahead - radius < m_Far
-            && MathF.Abs(eye.X) - ahead * m_HalfTan.X < radius * m_Secant.X
-            && MathF.Abs(eye.Y) - ahead * m_HalfTan.Y < radius * m_Secant.Y;
-    }
+    private bool InView(Matrix4x4 model) => ViewVolume.Holds(model, m_View, m_HalfTan, m_Near, m_Far);
 
     private int Detail(PrimitiveShape shape, Matrix4x4 model, float stray)
     {

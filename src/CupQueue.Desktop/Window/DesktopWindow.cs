@@ -69,7 +69,6 @@ public sealed partial class DesktopWindow : IDisposable
         // Multisampling has to be chosen before the context exists, so a guess from the last run opens the window; only
         // when the renderer turns out to be another kind is the window opened again.
         bool multisample = tuning.AntiAlias == "msaa" || (tuning.AntiAlias == "auto" && tuning.SoftwareLastRun == false);
-        StartupWarmup.WindowOpening();
         Open(title, width, height, multisample);
         Renderer = GlRenderer.Name();
         IsSoftware = GlRenderer.IsSoftware(Renderer);
@@ -81,6 +80,7 @@ public sealed partial class DesktopWindow : IDisposable
         }
         m_OpeningPresented = tuning.OpeningColor is Vector4 opening ? ShowOpening(opening) : null;
         DisplayProbe.Release();
+        StartupWarmup.WindowShown();
         // The scene's shaders compile while the font atlases are still being read on their workers.
         Shading = Quality.ChooseShading(tuning.Shading, Renderer);
         m_Scene = new SceneRenderer(Shading == "vertex", IsSoftware);
