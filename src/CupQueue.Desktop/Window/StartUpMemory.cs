@@ -47,11 +47,6 @@ internal static partial class StartUpMemory
         try
         {
             MallocTrim(0);
-            // From here on only the frames allocate, and each asks for a few blocks of a megabyte or more (the picture
-            // on its way to the window system among them): kept in the heap for the next frame, they are not mapped,
-            // zeroed and unmapped again every frame, which cost about a millisecond of a frame at 540x960.
-            MallOpt(MmapThreshold, 32 << 20);
-            MallOpt(TrimThreshold, 64 << 20);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -59,10 +54,8 @@ internal static partial class StartUpMemory
         }
     }
 
-    // glibc's names for the size from which blocks get their own mapping, and for how much free memory at the top of
-    // the heap it keeps rather than handing back.
+    // glibc's name for the size from which blocks get their own mapping.
     private const int MmapThreshold = -3;
-    private const int TrimThreshold = -1;
 
     // ... and for the free memory at the top of the heap beyond which it is handed back.
     private const int TrimThreshold = -1;
