@@ -236,6 +236,29 @@ def play_alloc(args, tmp, i):
     return out
 
 
+def play_alloc_warm(args, tmp, i):
+    """The same for level 38 played second in one window run, after level 37: what a move costs once the pools the
+    first level filled are there. The level starts on the frame that made the most bytes (the new scene); its first
+    second and the last two seconds (the win and the end) are left out."""
+    n = int(max(args.autoplay_seconds, 90.0) * 60)
+    out = {}
+    for mode in ("always", "changes"):
+        name = f"pw{mode}{i}"
+        try:
+            _, frames = game(args, args.display, tmp, name, ["--level", "37", "--autoplay", "--autoplay-levels", "2", "--frames", str(n), "--redraw", mode])
+        except ValueError:
+            shutil.copy(os.path.join(tmp, f"{name}.jsonl"), os.path.join(tempfile.gettempdir(), f"unreadable-{name}.jsonl"))
+            continue
+        if len(frames) < 1200 or "alloc_bytes" not in frames[0]:
+            continue
+        start = max(range(600, len(frames)), key=lambda k: frames[k]["alloc_bytes"])
+        play = frames[start + 60:-120]
+        out[f"second level in play bytes a frame (level 38, redraw {mode})"] = mean_alloc(play)
+        out[f"second level in play, most bytes in one frame (redraw {mode})"] = max((f["alloc_bytes"] for f in play), default=0)
+        out[f"second level in play, frames that allocated (redraw {mode})"] = sum(f["alloc_bytes"] > 0 for f in play)
+    return out
+
+
 def idle_alloc(args, tmp, i):
     """Bytes a frame of an idle board in both redraw modes, after its first two seconds."""
     out = {}
@@ -485,7 +508,7 @@ def peak_map(args, tmp, i):
 
 
 FIGURES = {"first": first_frame_pair, "uncapped": uncapped, "idle": idle_cpu, "rss": peak_rss_38, "autoplay": autoplay, "drawn": drawn_share,
-           "idlealloc": idle_alloc, "playalloc": play_alloc, "hd": full_hd, "peakmap": peak_map, "player": player_start}
+           "idlealloc": idle_alloc, "playalloc": play_alloc, "playwarm": play_alloc_warm, "hd": full_hd, "peakmap": peak_map, "player": player_start}
 
 
 def main():

@@ -16,7 +16,9 @@ internal static partial class StartUpMemory
     /// <remarks>
     /// Left to itself, glibc raises that bar to the size of the largest block freed so far, so after the first font atlas
     /// the next atlas-sized buffers come from the heap, and what they leave there when freed stays with the process.
-    /// Nothing the window does each frame asks for blocks that large.
+    /// Nothing the window does each frame asks for blocks that large. Fixing that bar also fixes how much free memory at the
+    /// top of the heap is handed back at once, which would stay at 128 KB: small enough that the driver's work of every
+    /// frame gave pages back and took them again many times a frame. It is set to twice the bar, the ratio glibc keeps.
     /// </remarks>
     public static void BeforeLoading()
     {
@@ -27,6 +29,7 @@ internal static partial class StartUpMemory
         try
         {
             MallOpt(MmapThreshold, 1 << 20);
+            MallOpt(TrimThreshold, 2 << 20);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -53,6 +56,9 @@ internal static partial class StartUpMemory
 
     // glibc's name for the size from which blocks get their own mapping.
     private const int MmapThreshold = -3;
+
+    // ... and for the free memory at the top of the heap beyond which it is handed back.
+    private const int TrimThreshold = -1;
 
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int MallOpt(int option, int value);

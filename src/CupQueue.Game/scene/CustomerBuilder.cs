@@ -59,7 +59,7 @@ public static class CustomerBuilder
         orderCup.LocalPosition = new Vector3(0f, -0.13f, 0.06f);
         orderCup.LocalScale = Vector3.One * 1.25f;
         var cupBody = orderCup.AddComponent<MeshRenderer>();
-        cupBody.Mesh = Meshes.CupBody;
+        cupBody.Mesh = Meshes.ClosedCupBody;
         cupBody.Materials = new Material?[] { materials.baseMaterial, materials.baseMaterial, null };
         cupBody.CastShadow = false;
         var lidObj = scene.CreateObject("OrderLid", orderCup);

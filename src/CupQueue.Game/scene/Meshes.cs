@@ -21,6 +21,9 @@ public static class Meshes
         Cup(new MeshPart(PrimitiveShape.Cylinder, new Vector3(0f, 0.125f, 0f), new Vector3(0.19f, 0.1f, 0.19f), 2) { Taper = 1.1f }),
         Cup(new MeshPart(PrimitiveShape.Cylinder, new Vector3(0f, 0.243f, 0f), new Vector3(0.19f, 0.012f, 0.19f), 2)));
 
+    /// <summary>A cup that always wears its lid (a customer's order): the body, handle and colour band, without the rim and the drink that the closed lid covers from every side the camera sees.</summary>
+    public static readonly Mesh ClosedCupBody = new("ClosedCupBody", CupBody.Parts[0], CupBody.Parts[2], CupBody.Parts[3]);
+
     /// <summary>A cup's lid in the cup's colour.</summary>
     public static readonly Mesh CupLid = new(
         "CupLid",
