@@ -16,6 +16,7 @@ public static class RoutinePools
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only kinds whose methods the game calls matter, and the trimmer keeps those.")]
     [UnconditionalSuppressMessage("Trimming", "IL2055", Justification = "Every box kind made here is one the game's own routines make, so its code is kept.")]
     [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "As above.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "As above.")]
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "As above.")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "As above.")]
     [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "The player build compiles at run time as well.")]
