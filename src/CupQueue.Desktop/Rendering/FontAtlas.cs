@@ -61,10 +61,12 @@ internal sealed unsafe class FontAtlas
             }
             Rectangle* placed = null;
             Image atlas = Raylib.GenImageFontAtlas(read, &placed, codepoints.Length, baseSize, padding, 1);
-            // Every texel of the atlas is white: its opacity is all there is to keep. An opaque block below the glyphs
-            // gives shapes a texel to sample from this same texture.
-            int glyphRows = atlas.Height;
-            var opacity = MipChain.Opacity(atlas, glyphRows + WhiteRows);
+            // Every texel of the atlas is white: its opacity is all there is to keep. The atlas is made square, but the
+            // glyphs fill about its top third: the empty rows below them are left out, past a glyph's padding. An
+            // opaque block below the glyphs gives shapes a texel to sample from this same texture. The height stays a
+            // multiple of 64, so the smaller levels halve it exactly, as they did the full height's first levels.
+            int glyphRows = GlyphRows(placed, codepoints.Length, padding, atlas.Height);
+            var opacity = MipChain.Opacity(atlas, Math.Min(atlas.Height + WhiteRows, (glyphRows + WhiteRows + 63) / 64 * 64));
             Raylib.ImageDrawRectangle(ref opacity, 0, glyphRows + 2, 8, 4, Color.White);
             var whiteTexel = new Vector2(4f / opacity.Width, (glyphRows + 4f) / opacity.Height);
             if (cached is not null)
@@ -73,6 +75,17 @@ internal sealed unsafe class FontAtlas
             }
             return Finish(codepoints.Length, read, placed, opacity, whiteTexel);
         }
+    }
+
+    // The rows down to the lowest glyph's bottom edge and its padding below it.
+    private static int GlyphRows(Rectangle* placed, int count, int padding, int height)
+    {
+        float bottom = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            bottom = MathF.Max(bottom, placed[i].Y + placed[i].Height);
+        }
+        return Math.Min(height, (int)MathF.Ceiling(bottom) + padding);
     }
 
     // The levels are built where they will be uploaded from, so the atlas never exists twice.

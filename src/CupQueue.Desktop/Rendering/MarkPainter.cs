@@ -47,8 +47,8 @@ internal static class MarkPainter
             }
         }
         Rlgl.End();
-        SceneCapture.Immediate();
-        Rlgl.DrawRenderBatchActive();
+        // Through the counter, so the marks' draw and triangles are in the frame's figures and its budget.
+        DrawCounter.Flush();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }

@@ -92,10 +92,10 @@ internal static unsafe class MipChain
 
     /// <summary>The opacity of a grey-and-opacity <paramref name="image"/>, one byte a texel, in a buffer with room for its smaller levels; the original is freed.</summary>
     /// <param name="image">The grey-and-opacity image.</param>
-    /// <param name="rows">The height of the result, at least the image's: rows below it are transparent.</param>
+    /// <param name="rows">The height of the result: rows past the image's are transparent, and the image's rows past it are left out.</param>
     public static Image Opacity(Image image, int rows)
     {
-        long texels = (long)image.Width * image.Height;
+        long texels = (long)image.Width * Math.Min(rows, image.Height);
         var data = (byte*)Raylib.MemAlloc((uint)Size(image.Width, rows, 1));
         byte* pairs = (byte*)image.Data;
         for (long i = 0; i < texels; i++)
