@@ -8,7 +8,8 @@ namespace CupQueue.Platform.Routines;
 /// <remarks>
 /// A box is made for a routine kind the first time one of its routines waits, and again whenever more of that kind wait
 /// at once than ever before; in a window that lands on a frame of play. Each routine kind is a state machine the
-/// compiler made for an async method returning <see cref="Routine"/>, so the kinds are found on those methods.
+/// compiler made for an async method returning <see cref="Routine"/>, so the kinds are found among the assembly's
+/// nested types by the builder they hold.
 /// </remarks>
 public static class RoutinePools
 {
@@ -22,22 +23,21 @@ public static class RoutinePools
     [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "The player build compiles at run time as well.")]
     public static int Reserve(Assembly assembly, int boxesPerKind)
     {
-        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        const BindingFlags fields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         var args = new object[] { boxesPerKind };
+        var reserve = typeof(RoutineBox<>).GetMethod(nameof(RoutineBox<IAsyncStateMachine>.Reserve), BindingFlags.Public | BindingFlags.Static)!;
         int kinds = 0;
         foreach (var type in assembly.GetTypes())
         {
-            foreach (var method in type.GetMethods(all))
+            // The compiler's state machines are nested types holding their method's builder in a field of their own.
+            if (!type.IsNested || type.ContainsGenericParameters || !typeof(IAsyncStateMachine).IsAssignableFrom(type)
+                || type.GetField("<>t__builder", fields)?.FieldType != typeof(RoutineBuilder))
             {
-                if (method.ReturnType != typeof(Routine) || method.GetCustomAttribute<AsyncStateMachineAttribute>() is not { } machine
-                    || machine.StateMachineType.ContainsGenericParameters)
-                {
-                    continue;
-                }
-                var box = typeof(RoutineBox<>).MakeGenericType(machine.StateMachineType);
-                box.GetMethod(nameof(RoutineBox<IAsyncStateMachine>.Reserve), BindingFlags.Public | BindingFlags.Static)!.Invoke(null, args);
-                kinds++;
+                continue;
             }
+            var box = typeof(RoutineBox<>).MakeGenericType(type);
+            ((MethodInfo)MethodBase.GetMethodFromHandle(reserve.MethodHandle, box.TypeHandle)!).Invoke(null, args);
+            kinds++;
         }
         return kinds;
     }
