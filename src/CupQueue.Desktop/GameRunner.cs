@@ -266,6 +266,7 @@ public static class GameRunner
         // their answers still land a fixed number of frames after the question, as they do headless.
         engine.Solving = window is null ? SolverService.Inline : SolverService.Worker;
         engine.Solving.WarmUp();
+        PlayPools.Reserve(engine);
         // The game explains itself only to a player at the window: a run driven by a script, the built-in player or a
         // recording, or one being recorded, keeps the timeline it would have without the help.
         bool firstRunHelp = window is not null && script.Count == 0 && !o.Autoplay && !session.Replaying && o.Record is null;

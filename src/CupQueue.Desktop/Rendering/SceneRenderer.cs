@@ -1,5 +1,6 @@
 using System.Numerics;
 using CupQueue.Platform.Rendering;
+using CupQueue.Platform.Scene;
 using Raylib_cs;
 
 namespace CupQueue.Desktop.Rendering;
@@ -18,6 +19,7 @@ internal sealed class SceneRenderer : IDisposable
     private const float MinPixels = 1f;
 
     private readonly UnitMeshes m_Meshes = new();
+    private readonly SceneMeshWarmUp m_WarmUp = new();
     private readonly LitShader m_Shader;
     private readonly LitShader? m_PixelShader;
     private readonly bool m_Pipelined;
@@ -50,6 +52,21 @@ internal sealed class SceneRenderer : IDisposable
         m_Pipelined = pipelined;
         m_Shadows = new BlobShadows(m_Placements);
     }
+
+    /// <summary>Notes the unit meshes <paramref name="scene"/> can draw, when it has changed; cheap when it has not.</summary>
+    public void Prepare(SceneGraph scene) => m_WarmUp.Prepare(scene, m_Meshes);
+
+    /// <summary>Builds noted unit meshes for up to <paramref name="budgetTicks"/> of the stopwatch; call after a frame is shown.</summary>
+    public void BuildAhead(long budgetTicks)
+    {
+        if (m_Meshes.HasWanted)
+        {
+            m_Meshes.BuildWanted(budgetTicks);
+        }
+    }
+
+    /// <summary>Unit meshes built so far.</summary>
+    public int UnitMeshCount => m_Meshes.Count;
 
     /// <summary>Whether the surface shader compiled.</summary>
     public bool IsValid => m_Shader.IsValid && (m_PixelShader is null || m_PixelShader.IsValid);
@@ -153,19 +170,13 @@ internal sealed class SceneRenderer : IDisposable
                 {
                     continue;
                 }
-                // The width is a share of the whole mesh's size, so every part of one object gets the same line.
-                float grow = outline.Width * MeshExtent(r.Mesh);
+                float grow = OutlineHulls.Grow(outline.Width, r.Mesh);
                 var world = r.Object.LocalToWorld;
                 var parts = r.Mesh.Parts;
                 for (int i = 0; i < parts.Count; i++)
                 {
                     var part = parts[i];
-                    var size = part.Size + new Vector3(grow * 2f);
-                    float taper = part.Taper;
-                    if (part.Shape == PrimitiveShape.Cylinder)
-                    {
-                        taper = (part.Size.X * part.Taper + grow * 2f) / Math.Max(1e-4f, size.X);
-                    }
+                    var size = OutlineHulls.Hull(part, grow, out float taper);
                     AddPart(part.Shape, size, taper, PartMatrix(part, size, world), paint, s_Flat, r.EdgeTolerance);
                 }
             }
@@ -306,20 +317,5 @@ internal sealed class SceneRenderer : IDisposable
             detail++;
         }
         return detail;
-    }
-
-    private static float MeshExtent(CupQueue.Platform.Rendering.Mesh mesh)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        var parts = mesh.Parts;
-        for (int i = 0; i < parts.Count; i++)
-        {
-            var half = parts[i].Size * 0.5f;
-            min = Vector3.Min(min, parts[i].Position - half);
-            max = Vector3.Max(max, parts[i].Position + half);
-        }
-        var e = max - min;
-        return parts.Count == 0 ? 0f : MathF.Max(e.X, MathF.Max(e.Y, e.Z));
     }
 }

@@ -9,7 +9,8 @@ internal sealed unsafe class Utf8Cache : IDisposable
     // A label that changes every frame (a timer) would grow the cache without end; past this size it starts over.
     private const int MaxEntries = 4096;
 
-    private readonly Dictionary<string, Entry> m_Entries = new(StringComparer.Ordinal);
+    // Room for the texts of a level and its moves lines from the start, so a new line shown in play grows nothing.
+    private readonly Dictionary<string, Entry> m_Entries = new(512, StringComparer.Ordinal);
 
     /// <summary>The cached text of <paramref name="text"/>: its bytes and, once measured, its widths.</summary>
     public ref Entry Get(string text)

@@ -216,6 +216,8 @@ public sealed partial class DesktopWindow : IDisposable
             // The icon is for the task bar and the switcher: set once the game shows, it keeps its decoding off the way there.
             WindowIcon.Apply(m_AssetsRoot, m_Log);
         }
+        // Meshes the scene will need build once the frame is out, in slices that leave the frame rate alone.
+        m_Scene.BuildAhead(Stopwatch.Frequency / 500);
         if (m_Frames == StartUpFrames)
         {
             // By now the scene has been drawn and everything start-up built has been freed.
@@ -291,6 +293,7 @@ public sealed partial class DesktopWindow : IDisposable
     {
         m_Pointer.Canvas = engine.ScreenSize;
         m_Frame.Collect(engine.Scene);
+        m_Scene.Prepare(engine.Scene);
         var camera = engine.MainCamera;
         return camera is not null && camera.IsActiveAndEnabled ? camera : null;
     }

@@ -15,7 +15,16 @@ internal abstract class RoutineBox
     /// <summary>The scheduler the routine last waited on; it logs the routine's failure. Null until the first wait.</summary>
     public RoutineScheduler? Scheduler { get; set; }
 
+    /// <summary>Boxes made on this thread so far: a play that finds its boxes in the pools makes none.</summary>
+    [ThreadStatic]
+    private static int t_Made;
+
+    /// <summary>Boxes made on this thread so far.</summary>
+    public static int Made => t_Made;
+
     public void MarkDone() => Done = true;
+
+    protected static void CountMade() => t_Made++;
 
     protected abstract void Run();
 }
@@ -31,7 +40,26 @@ internal sealed class RoutineBox<TStateMachine> : RoutineBox where TStateMachine
 
     private static Stack<RoutineBox<TStateMachine>> Pool => t_Pool ??= new Stack<RoutineBox<TStateMachine>>();
 
-    public static RoutineBox<TStateMachine> Rent() => Pool.Count > 0 ? Pool.Pop() : new RoutineBox<TStateMachine>();
+    public static RoutineBox<TStateMachine> Rent()
+    {
+        if (Pool.Count > 0)
+        {
+            return Pool.Pop();
+        }
+        CountMade();
+        return new RoutineBox<TStateMachine>();
+    }
+
+    /// <summary>Fills this thread's pool to at least <paramref name="count"/> boxes.</summary>
+    public static void Reserve(int count)
+    {
+        var pool = Pool;
+        while (pool.Count < count)
+        {
+            CountMade();
+            pool.Push(new RoutineBox<TStateMachine>());
+        }
+    }
 
     protected override void Run()
     {

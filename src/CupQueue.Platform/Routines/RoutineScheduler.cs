@@ -40,6 +40,25 @@ public sealed class RoutineScheduler
         Wait = new Wait(this);
     }
 
+    /// <summary>Gives each list of waits room for <paramref name="waits"/>, so a play with that many at once grows none.</summary>
+    public void Reserve(int waits)
+    {
+        Reserve(m_Timed, waits);
+        Reserve(m_Due, waits);
+        Reserve(m_NextFrame, waits);
+        Reserve(m_NextFrameRun, waits);
+        Reserve(m_Conditions, waits);
+        Reserve(m_Ready, waits);
+    }
+
+    private static void Reserve<T>(List<T> list, int count)
+    {
+        if (list.Capacity < count)
+        {
+            list.Capacity = count;
+        }
+    }
+
     /// <summary>The waits of this scheduler's routines.</summary>
     public Wait Wait { get; }
 

@@ -34,6 +34,23 @@ public sealed class TweenEngine
         m_Log = log;
     }
 
+    /// <summary>Tweens made so far: a play that finds its tweens in the pool makes none.</summary>
+    internal int Made { get; private set; }
+
+    /// <summary>Makes the pool and the running list hold <paramref name="count"/> tweens, so a play running that many at once makes none.</summary>
+    public void Reserve(int count)
+    {
+        if (m_Running.Capacity < count)
+        {
+            m_Running.Capacity = count;
+        }
+        while (m_Pool.Count + m_Running.Count < count)
+        {
+            Made++;
+            m_Pool.Push(new Tween(this));
+        }
+    }
+
     /// <summary>Number of tweens running now.</summary>
     public int ActiveCount
     {
@@ -256,7 +273,16 @@ public sealed class TweenEngine
 
     private Tween Rent(TweenKind kind, float duration)
     {
-        var t = m_Pool.Count > 0 ? m_Pool.Pop() : new Tween(this);
+        Tween t;
+        if (m_Pool.Count > 0)
+        {
+            t = m_Pool.Pop();
+        }
+        else
+        {
+            Made++;
+            t = new Tween(this);
+        }
         t.Reset();
         t.kind = kind;
         t.duration = duration;
