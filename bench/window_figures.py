@@ -455,6 +455,30 @@ def player_start(args, tmp, i):
             "player load average": os.getloadavg()[0]}
 
 
+def player_rss(args, tmp, i):
+    """Peak memory of the player build on level 38 against the bare window published the same way, at 540x960 and at
+    1920x1080, on a returning player's start: what a player's machine holds, ahead-of-time code in place of the JIT's."""
+    if args.game != GAME:
+        return {}
+    game_dir, bare = publish_players(args, tmp)
+    out = {}
+    for size in ("540x960", "1920x1080"):
+        b = subprocess.Popen([bare, "--frames", "300", "--size", size], env=env_for(args.bare_display), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+        bare_rss = watch_peak(b)
+        # A returning player's start, with the data folder (and its font cache) there from an earlier start; a first
+        # start also builds the font atlases.
+        data = os.path.join(tmp, f"prss{size}")
+        cmd = [os.path.join(game_dir, "CupQueue"), "--data-dir", data, "--level", "38", "--window-size", size, "--frames"]
+        if not os.path.isdir(data):
+            subprocess.run(cmd + ["2"], env=env_for(args.display), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, check=False)
+        g = subprocess.Popen(cmd + ["300"], env=env_for(args.display), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+        rss = watch_peak(g)
+        out[f"player {size} peak RSS MB (level 38)"] = rss
+        out[f"player {size} bare peak RSS MB"] = bare_rss
+        out[f"player {size} peak RSS / bare"] = rss / bare_rss
+    return out
+
+
 def smaps_breakdown(pid):
     """Resident MB of a running process by kind of mapping: the C heap, other anonymous memory, JIT code, files."""
     kinds = {"heap": 0, "anon": 0, "jit": 0, "files": 0}
@@ -508,7 +532,8 @@ def peak_map(args, tmp, i):
 
 
 FIGURES = {"first": first_frame_pair, "uncapped": uncapped, "idle": idle_cpu, "rss": peak_rss_38, "autoplay": autoplay, "drawn": drawn_share,
-           "idlealloc": idle_alloc, "playalloc": play_alloc, "playwarm": play_alloc_warm, "hd": full_hd, "peakmap": peak_map, "player": player_start}
+           "idlealloc": idle_alloc, "playalloc": play_alloc, "playwarm": play_alloc_warm, "hd": full_hd, "peakmap": peak_map, "player": player_start,
+           "playerrss": player_rss}
 
 
 def main():
