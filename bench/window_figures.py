@@ -217,23 +217,32 @@ def play_alloc(args, tmp, i):
     n = int(args.autoplay_seconds * 60)
     out = {}
     for mode in ("always", "changes"):
-        name = f"pa{mode}{i}"
-        try:
-            _, frames = game(args, args.display, tmp, name, ["--level", "38", "--autoplay", "--autoplay-levels", "1", "--frames", str(n), "--redraw", mode])
-        except ValueError:
-            # A frame log that cannot be read is kept for a look and the round counts as missing.
-            shutil.copy(os.path.join(tmp, f"{name}.jsonl"), os.path.join(tempfile.gettempdir(), f"unreadable-{name}.jsonl"))
-            continue
-        if not frames or "alloc_bytes" not in frames[0]:
+        frames = alloc_run(args, tmp, f"pa{mode}{i}", ["--level", "38", "--autoplay", "--autoplay-levels", "1", "--frames", str(n), "--redraw", mode])
+        if not frames:
             continue
         body = frames[60:]
-        play = body[:-120]
         out[f"whole run bytes a frame (level 38, redraw {mode})"] = mean_alloc(body)
-        out[f"in play bytes a frame (level 38, redraw {mode})"] = mean_alloc(play)
-        out[f"in play, most bytes in one frame (redraw {mode})"] = max((f["alloc_bytes"] for f in play), default=0)
-        out[f"in play, frames that allocated (redraw {mode})"] = sum(f["alloc_bytes"] > 0 for f in play)
+        out.update(play_figures(body[:-120], "in play", f"level 38, redraw {mode}", mode))
         out[f"frames logged (redraw {mode})"] = len(frames)
     return out
+
+
+def alloc_run(args, tmp, name, flags):
+    """The frames of one run whose frame log says what each frame allocated, or None. A frame log that cannot be read is
+    kept for a look and the round counts as missing."""
+    try:
+        _, frames = game(args, args.display, tmp, name, flags)
+    except ValueError:
+        shutil.copy(os.path.join(tmp, f"{name}.jsonl"), os.path.join(tempfile.gettempdir(), f"unreadable-{name}.jsonl"))
+        return None
+    return frames if frames and "alloc_bytes" in frames[0] else None
+
+
+def play_figures(play, label, what, mode):
+    """Mean bytes a frame over `play`, the most any one frame made, and how many made anything."""
+    return {f"{label} bytes a frame ({what})": mean_alloc(play),
+            f"{label}, most bytes in one frame (redraw {mode})": max((f["alloc_bytes"] for f in play), default=0),
+            f"{label}, frames that allocated (redraw {mode})": sum(f["alloc_bytes"] > 0 for f in play)}
 
 
 def play_alloc_warm(args, tmp, i):
@@ -243,19 +252,11 @@ def play_alloc_warm(args, tmp, i):
     n = int(max(args.autoplay_seconds, 90.0) * 60)
     out = {}
     for mode in ("always", "changes"):
-        name = f"pw{mode}{i}"
-        try:
-            _, frames = game(args, args.display, tmp, name, ["--level", "37", "--autoplay", "--autoplay-levels", "2", "--frames", str(n), "--redraw", mode])
-        except ValueError:
-            shutil.copy(os.path.join(tmp, f"{name}.jsonl"), os.path.join(tempfile.gettempdir(), f"unreadable-{name}.jsonl"))
-            continue
-        if len(frames) < 1200 or "alloc_bytes" not in frames[0]:
+        frames = alloc_run(args, tmp, f"pw{mode}{i}", ["--level", "37", "--autoplay", "--autoplay-levels", "2", "--frames", str(n), "--redraw", mode])
+        if not frames or len(frames) < 1200:
             continue
         start = max(range(600, len(frames)), key=lambda k: frames[k]["alloc_bytes"])
-        play = frames[start + 60:-120]
-        out[f"second level in play bytes a frame (level 38, redraw {mode})"] = mean_alloc(play)
-        out[f"second level in play, most bytes in one frame (redraw {mode})"] = max((f["alloc_bytes"] for f in play), default=0)
-        out[f"second level in play, frames that allocated (redraw {mode})"] = sum(f["alloc_bytes"] > 0 for f in play)
+        out.update(play_figures(frames[start + 60:-120], "second level in play", f"level 38, redraw {mode}", mode))
     return out
 
 

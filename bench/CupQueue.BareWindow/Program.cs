@@ -1,3 +1,4 @@
+using CupQueue.Bench.Shared;
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
@@ -78,18 +79,7 @@ public static class Program
             double firstMs = sinceStart - (Stopwatch.GetTimestamp() - firstPresented) * 1000.0 / Stopwatch.Frequency;
             Console.WriteLine(FormattableString.Invariant($"first_frame_ms {firstMs:0.0}"));
         }
-        // The first second is left out, as the game's figures leave out its first frames.
-        int from = Math.Min(frames, 61);
-        int over = 0;
-        for (int f = from; f < frames; f++)
-        {
-            over += times[f] > 16.7 ? 1 : 0;
-        }
-        Console.WriteLine(FormattableString.Invariant($"gaps_over_16_7_pct {100.0 * over / Math.Max(1, frames - from):0.000}"));
-        Array.Sort(times, from, Math.Max(0, frames - from));
-        Console.WriteLine(FormattableString.Invariant($"p99_gap_ms {times[Math.Min(frames - 1, from + (int)((frames - from) * 0.99))]:0.000}"));
-        Array.Sort(times, 1, Math.Max(0, frames - 1));
-        Console.WriteLine(FormattableString.Invariant($"median_frame_ms {times[Math.Max(1, frames / 2)]:0.000}"));
+        FrameTimesReport.Print(times, frames);
         return 0;
     }
 }
