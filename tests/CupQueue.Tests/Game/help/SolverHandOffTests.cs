@@ -152,9 +152,11 @@ public sealed class SolverHandOffTests
             Assert.True(opening.Mark != 0);
             return closing.Made;
         }
-        // The first play makes the check's tables on this thread; the second, from its first move on, makes nothing.
+        // The first play makes the check's tables on this thread; later ones, from their first move on, make nothing.
+        // Two plays are measured and the smaller taken: what a move makes shows in every play, while the runtime's own
+        // one-off work on a loaded machine (4 KB seen once in CI) does not come back in the next.
         Made(fromMove: 0);
-        Assert.Equal(0, Made(fromMove: 1));
+        Assert.Equal(0, Math.Min(Made(fromMove: 1), Made(fromMove: 1)));
     }
 
     [Fact]
